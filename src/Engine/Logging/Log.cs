@@ -1,0 +1,131 @@
+using System.Text;
+
+namespace ZymetLab.Engine;
+
+public enum LogLevel { Info, Warning, Error }
+
+/// <summary>One line of the log as it was written.</summary>
+public readonly record struct LogLine(LogLevel Level, string Message);
+
+/// <summary>
+/// The process-wide log. Lines go to the console, to the open log file and to any
+/// capture opened on the calling thread (tests assert on those).
+/// </summary>
+public static class Log
+{
+    private static readonly object FileGate = new();
+    private static StreamWriter? _file;
+
+    [ThreadStatic] private static List<LogCapture>? _captures;
+
+    /// <summary>When false, nothing is written to the console (the file and captures still get lines).</summary>
+    public static bool ConsoleEnabled { get; set; } = true;
+
+    public static string? FilePath { get; private set; }
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    /// <summary>An error line for a caught exception, with its stack, naming where it was caught.</summary>
+    public static void Exception(Exception exception, string context)
+        => Write(LogLevel.Error, $"{context}: {exception.GetType().Name}: {exception.Message}\n{exception.StackTrace}");
+
+    public static void Write(LogLevel level, string message)
+    {
+        if (_captures is { Count: > 0 } captures)
+            foreach (var capture in captures)
+                capture.Add(new LogLine(level, message));
+
+        if (ConsoleEnabled)
+        {
+            var writer = level == LogLevel.Info ? Console.Out : Console.Error;
+            writer.WriteLine(Format(level, message));
+        }
+
+        lock (FileGate)
+        {
+            if (_file is null) return;
+            _file.WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {Format(level, message)}");
+            _file.Flush();
+        }
+    }
+
+    private static string Format(LogLevel level, string message) => level switch
+    {
+        LogLevel.Warning => "Warning: " + message,
+        LogLevel.Error => "Error: " + message,
+        _ => message,
+    };
+
+    /// <summary>
+    /// Opens <c>log.txt</c> in the folder; the previous run's log is kept as <c>log-prev.txt</c>.
+    /// </summary>
+    public static void OpenFile(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, "log.txt");
+        var previous = Path.Combine(folder, "log-prev.txt");
+        lock (FileGate)
+        {
+            CloseFileLocked();
+            if (File.Exists(path)) File.Move(path, previous, overwrite: true);
+            _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false));
+            FilePath = path;
+        }
+    }
+
+    public static void CloseFile()
+    {
+        lock (FileGate) CloseFileLocked();
+    }
+
+    private static void CloseFileLocked()
+    {
+        _file?.Flush();
+        _file?.Dispose();
+        _file = null;
+        FilePath = null;
+    }
+
+    /// <summary>Starts recording the lines written on this thread until the capture is disposed.</summary>
+    public static LogCapture Capture(bool silenceConsole = true)
+    {
+        var capture = new LogCapture(silenceConsole);
+        (_captures ??= new List<LogCapture>()).Add(capture);
+        return capture;
+    }
+
+    internal static void Release(LogCapture capture) => _captures?.Remove(capture);
+}
+
+/// <summary>The lines logged on one thread while it is open.</summary>
+public sealed class LogCapture : IDisposable
+{
+    private readonly List<LogLine> _lines = new();
+    private readonly bool _restoreConsole;
+    private readonly bool _previousConsole;
+
+    internal LogCapture(bool silenceConsole)
+    {
+        _previousConsole = Log.ConsoleEnabled;
+        _restoreConsole = silenceConsole;
+        if (silenceConsole) Log.ConsoleEnabled = false;
+    }
+
+    public IReadOnlyList<LogLine> Lines => _lines;
+
+    public IEnumerable<string> Messages(LogLevel level) => _lines.Where(l => l.Level == level).Select(l => l.Message);
+
+    public bool Contains(string fragment) => _lines.Any(l => l.Message.Contains(fragment, StringComparison.Ordinal));
+
+    public int Count(string fragment) => _lines.Count(l => l.Message.Contains(fragment, StringComparison.Ordinal));
+
+    internal void Add(LogLine line) => _lines.Add(line);
+
+    public void Dispose()
+    {
+        Log.Release(this);
+        if (_restoreConsole) Log.ConsoleEnabled = _previousConsole;
+    }
+}
