@@ -1,0 +1,296 @@
+using System.Numerics;
+
+namespace ZymetLab.Engine;
+
+/// <summary>
+/// A scene: its objects, its clock and the frame loop that runs them. The host calls
+/// <see cref="RunFrame"/> once per frame with the real time that passed.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<Transform> _roots = new();
+    private readonly List<SceneObject> _destroyQueue = new();
+    private readonly List<Component> _componentDestroyQueue = new();
+    private readonly List<Action>[] _phaseHandlers;
+    private bool _quitting;
+
+    public Scene()
+    {
+        Lifecycle = new SceneLifecycle(this);
+        Routines = new RoutineRunner(this);
+        _phaseHandlers = new List<Action>[Enum.GetValues<FramePhase>().Length];
+        for (var i = 0; i < _phaseHandlers.Length; i++) _phaseHandlers[i] = new List<Action>();
+    }
+
+    public SceneClock Time { get; } = new();
+
+    internal SceneLifecycle Lifecycle { get; }
+
+    internal RoutineRunner Routines { get; }
+
+    internal List<Transform> RootList => _roots;
+
+    public bool HasQuit { get; private set; }
+
+    /// <summary>Raised once when the scene quits, after the quit hooks and before teardown.</summary>
+    public event Action? Quitting;
+
+    /// <summary>The root objects in scene order.</summary>
+    public IEnumerable<SceneObject> RootObjects
+    {
+        get { foreach (var t in _roots) yield return t.SceneObject; }
+    }
+
+    public int RootCount => _roots.Count;
+
+    public SceneObject GetRoot(int index) => _roots[index].SceneObject;
+
+    internal void AddRoot(SceneObject obj) => _roots.Add(obj.Transform);
+
+    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj.Transform);
+
+    internal int RootIndexOf(SceneObject obj) => _roots.IndexOf(obj.Transform);
+
+    /// <summary>Creates an active object, at the root or under a parent (at the parent's origin).</summary>
+    public SceneObject CreateObject(string name, Transform? parent = null)
+    {
+        if (parent is not null && !ReferenceEquals(parent.Scene, this))
+            throw new ArgumentException("The parent belongs to another scene.", nameof(parent));
+        var obj = new SceneObject(name, this);
+        Lifecycle.Register(obj.Transform);
+        if (parent is null) AddRoot(obj);
+        else parent.AttachChildRaw(obj.Transform);
+        return obj;
+    }
+
+    /// <summary>
+    /// Builds the scene's content as one batch: objects and components added inside get their
+    /// creation steps only when the build returns, all in execution order, then their enable hooks.
+    /// </summary>
+    public void Load(Action<Scene> build)
+    {
+        Lifecycle.Loading = true;
+        try
+        {
+            build(this);
+        }
+        finally
+        {
+            Lifecycle.EndLoad();
+        }
+    }
+
+    /// <summary>Copies a template or a live object (its whole sub-tree) into the scene.</summary>
+    public SceneObject Instantiate(SceneObject original, Transform? parent = null, bool keepWorldPlacement = false)
+        => ObjectCloner.Clone(this, original, parent, keepWorldPlacement, null, null);
+
+    public SceneObject Instantiate(SceneObject original, Vector3 position, Quaternion rotation, Transform? parent = null)
+        => ObjectCloner.Clone(this, original, parent, false, position, rotation);
+
+    /// <summary>Copies the object of a component and returns the matching component of the copy.</summary>
+    public T Instantiate<T>(T original, Transform? parent = null) where T : Component
+    {
+        var copy = ObjectCloner.Clone(this, original.SceneObject, parent, false, null, null, out var map);
+        return (T)map[original];
+    }
+
+    public T Instantiate<T>(T original, Vector3 position, Quaternion rotation, Transform? parent = null) where T : Component
+    {
+        ObjectCloner.Clone(this, original.SceneObject, parent, false, position, rotation, out var map);
+        return (T)map[original];
+    }
+
+    /// <summary>Destroys the object and its children at the end of the frame. Calling it again does nothing.</summary>
+    public void Destroy(SceneObject? obj)
+    {
+        if (obj is null || obj.IsDestroyed || obj.DestroyQueued) return;
+        if (obj.Scene != this) { DestroyTemplate(obj); return; }
+        obj.DestroyQueued = true;
+        _destroyQueue.Add(obj);
+    }
+
+    /// <summary>Destroys a component at the end of the frame (its object if it is the transform).</summary>
+    public void Destroy(Component? component)
+    {
+        if (component is null || component.IsDestroyed) return;
+        if (component is Transform) { Destroy(component.SceneObject); return; }
+        if (!_componentDestroyQueue.Contains(component)) _componentDestroyQueue.Add(component);
+    }
+
+    public void DestroyNow(SceneObject? obj)
+    {
+        if (obj is null || obj.IsDestroyed) return;
+        if (obj.Scene != this) { DestroyTemplate(obj); return; }
+        Lifecycle.DestroyObject(obj);
+    }
+
+    public void DestroyNow(Component? component)
+    {
+        if (component is null || component.IsDestroyed) return;
+        Lifecycle.DestroyComponent(component);
+    }
+
+    private static void DestroyTemplate(SceneObject obj)
+    {
+        obj.Transform.DetachFromParent();
+        obj.VisitHierarchy(static o =>
+        {
+            o.IsDestroyed = true;
+            foreach (var c in o.ComponentList) c.IsDestroyed = true;
+        });
+    }
+
+    /// <summary>Adds a system step at a point of the frame; steps of one phase run in the order added.</summary>
+    public void AddPhaseHandler(FramePhase phase, Action handler) => _phaseHandlers[(int)phase].Add(handler);
+
+    public void RemovePhaseHandler(FramePhase phase, Action handler) => _phaseHandlers[(int)phase].Remove(handler);
+
+    private void RunPhase(FramePhase phase)
+    {
+        var handlers = _phaseHandlers[(int)phase];
+        for (var i = 0; i < handlers.Count; i++)
+        {
+            try
+            {
+                handlers[i]();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"{phase} step");
+            }
+        }
+    }
+
+    /// <summary>
+    /// One frame: input, fixed steps (fixed updates, then physics), start steps, updates, routines,
+    /// late updates, tweens, drawing, deferred destroys, end of frame.
+    /// </summary>
+    public void RunFrame(float realDeltaSeconds)
+    {
+        if (HasQuit) return;
+        Time.BeginFrame(realDeltaSeconds);
+        RunPhase(FramePhase.Input);
+
+        while (Time.TryBeginFixedStep())
+        {
+            try
+            {
+                Lifecycle.RunPendingStarts();
+                Lifecycle.RunFixedUpdate();
+                RunPhase(FramePhase.FixedStep);
+                Routines.Resume(fixedPhase: true);
+            }
+            finally
+            {
+                Time.EndFixedStep();
+            }
+        }
+
+        Lifecycle.RunPendingStarts();
+        Lifecycle.RunUpdate();
+        Routines.Resume(fixedPhase: false);
+        Lifecycle.RunLateUpdate();
+        RunPhase(FramePhase.AfterLateUpdate);
+        RunPhase(FramePhase.Draw);
+        FlushDestroys();
+        RunPhase(FramePhase.EndOfFrame);
+    }
+
+    private void FlushDestroys()
+    {
+        // Destroy hooks may queue more destroys; they happen in this same pass.
+        for (var i = 0; i < _componentDestroyQueue.Count; i++) Lifecycle.DestroyComponent(_componentDestroyQueue[i]);
+        _componentDestroyQueue.Clear();
+        for (var i = 0; i < _destroyQueue.Count; i++) Lifecycle.DestroyObject(_destroyQueue[i]);
+        _destroyQueue.Clear();
+    }
+
+    /// <summary>The application lost or regained the foreground.</summary>
+    public void SetApplicationPaused(bool paused) => Lifecycle.BroadcastPause(paused);
+
+    /// <summary>Quit hooks on every live behaviour, then teardown of every object.</summary>
+    public void Quit()
+    {
+        if (_quitting || HasQuit) return;
+        _quitting = true;
+        Lifecycle.BroadcastQuit();
+        try
+        {
+            Quitting?.Invoke();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "Scene quit handler");
+        }
+        foreach (var root in _roots.ToArray()) Lifecycle.DestroyObject(root.SceneObject);
+        Routines.Clear();
+        HasQuit = true;
+    }
+
+    // ----- Finding objects -----
+
+    /// <summary>The first active object with the name, depth-first in scene order.</summary>
+    public SceneObject? Find(string name)
+    {
+        foreach (var root in _roots)
+        {
+            var found = FindActive(root.SceneObject, o => o.Name == name);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (var root in _roots)
+        {
+            var found = FindActive(root.SceneObject, o => o.CompareTag(tag));
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public List<SceneObject> FindAllWithTag(string tag)
+    {
+        var list = new List<SceneObject>();
+        foreach (var root in _roots) CollectActive(root.SceneObject, o => o.CompareTag(tag), list);
+        return list;
+    }
+
+    /// <summary>The first component of the type in the scene, in scene order.</summary>
+    public T? FindFirst<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var root in _roots)
+        {
+            var found = root.SceneObject.GetComponentInChildren<T>(includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public List<T> FindAll<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var root in _roots) root.SceneObject.GetComponentsInChildren(list, includeInactive);
+        return list;
+    }
+
+    private static SceneObject? FindActive(SceneObject obj, Func<SceneObject, bool> match)
+    {
+        if (!obj.ActiveSelf) return null;
+        if (match(obj)) return obj;
+        foreach (var child in obj.Transform.ChildList)
+        {
+            var found = FindActive(child.SceneObject, match);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    private static void CollectActive(SceneObject obj, Func<SceneObject, bool> match, List<SceneObject> into)
+    {
+        if (!obj.ActiveSelf) return;
+        if (match(obj)) into.Add(obj);
+        foreach (var child in obj.Transform.ChildList) CollectActive(child.SceneObject, match, into);
+    }
+}
