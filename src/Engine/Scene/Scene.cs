@@ -140,6 +140,23 @@ public sealed class Scene
         });
     }
 
+    private readonly Dictionary<Type, object> _systems = new();
+
+    /// <summary>
+    /// The scene's single instance of an engine system (tweens, physics, input...), made on first
+    /// request. Systems hook themselves into the frame with <see cref="AddPhaseHandler"/>.
+    /// </summary>
+    public T GetSystem<T>(Func<Scene, T> create) where T : class
+    {
+        if (_systems.TryGetValue(typeof(T), out var existing)) return (T)existing;
+        var system = create(this);
+        _systems[typeof(T)] = system;
+        return system;
+    }
+
+    /// <summary>The system of the type if one was made, else null.</summary>
+    public T? FindSystem<T>() where T : class => _systems.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
     /// <summary>Adds a system step at a point of the frame; steps of one phase run in the order added.</summary>
     public void AddPhaseHandler(FramePhase phase, Action handler) => _phaseHandlers[(int)phase].Add(handler);
 
