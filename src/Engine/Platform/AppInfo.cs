@@ -5,11 +5,13 @@ namespace ZymetLab.Engine;
 /// <summary>Who the application is and where its folders are, fixed at startup.</summary>
 public sealed class AppInfo
 {
+    /// <summary>Name shown to players.</summary>
     public const string ProductName = "Zymet Lab";
 
     /// <summary>Reverse-domain application identifier.</summary>
     public const string Identifier = "com.zymetlab.game";
 
+    /// <summary>The kind of platform this build runs on.</summary>
     public const string Platform = "Desktop";
 
     private const string DataFolderName = "ZymetLab";
@@ -26,6 +28,7 @@ public sealed class AppInfo
     /// <summary>The entry assembly's informational version without build metadata ("1.2.3", not "1.2.3+abc").</summary>
     public string Version { get; }
 
+    /// <summary>True for builds with developer tools enabled.</summary>
     public bool IsDevelopmentBuild { get; }
 
     /// <summary>Folder for saves, prefs and logs; exists once <see cref="Create"/> returns.</summary>

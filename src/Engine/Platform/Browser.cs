@@ -24,12 +24,14 @@ public sealed class BrowserOpener
     {
     }
 
+    /// <summary>Uses the given opener, e.g. a recording one in tests.</summary>
     public BrowserOpener(IUrlOpener opener)
     {
         ArgumentNullException.ThrowIfNull(opener);
         _opener = opener;
     }
 
+    /// <summary>The opener that uses the system's browser.</summary>
     public static BrowserOpener Default { get; } = new();
 
     /// <summary>Opens the address; false (with a logged line) when it is refused or opening fails. Never throws.</summary>

@@ -13,6 +13,7 @@ public sealed class DeviceInfo
         DeviceId = deviceId;
     }
 
+    /// <summary>Kind of device; always "Desktop" in this build.</summary>
     public string Model => "Desktop";
 
     /// <summary>Operating system name and version, e.g. "Ubuntu 24.04 LTS".</summary>
@@ -21,6 +22,7 @@ public sealed class DeviceInfo
     /// <summary>A lower-case GUID made on first run and reused from the data folder afterwards.</summary>
     public string DeviceId { get; }
 
+    /// <summary>Logical processors available to the process.</summary>
     public int ProcessorCount { get; } = Environment.ProcessorCount;
 
     /// <summary>Memory available to the process in bytes (physical memory or the container limit).</summary>

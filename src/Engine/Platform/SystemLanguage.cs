@@ -8,6 +8,7 @@ namespace ZymetLab.Engine;
 /// </summary>
 public readonly record struct SystemLanguage(string IsoCode, string EnglishName)
 {
+    /// <summary>The value when the system names no language.</summary>
     public static readonly SystemLanguage Unknown = new("", "Unknown");
 
     /// <summary>The language of <see cref="CultureInfo.CurrentUICulture"/>.</summary>

@@ -30,6 +30,7 @@ public sealed class TextAsset
     /// <summary>Asset path without extension, e.g. "I18n/EN".</summary>
     public string Path { get; }
 
+    /// <summary>The bytes decoded as UTF-8.</summary>
     public string Text { get; }
 
     /// <summary>The file's bytes as stored.</summary>

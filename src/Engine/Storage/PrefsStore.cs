@@ -44,29 +44,38 @@ public sealed class PrefsStore
     /// <summary>True when something changed since the last successful write.</summary>
     public bool HasUnsavedChanges => _version != _savedVersion;
 
+    /// <summary>True when the key holds a value of any kind.</summary>
     public bool HasKey(string key) => _data.Has(Checked(key));
 
+    /// <summary>The key's int, or the default when it is missing or holds another kind.</summary>
     public int GetInt(string key, int defaultValue = 0)
         => _data.Ints.TryGetValue(Checked(key), out var v) ? v : defaultValue;
 
+    /// <summary>The key's float, or the default when it is missing or holds another kind.</summary>
     public float GetFloat(string key, float defaultValue = 0f)
         => _data.Floats.TryGetValue(Checked(key), out var v) ? v : defaultValue;
 
+    /// <summary>The key's string, or the default when it is missing or holds another kind.</summary>
     public string GetString(string key, string defaultValue = "")
         => _data.Strings.TryGetValue(Checked(key), out var v) ? v : defaultValue;
 
+    /// <summary>Stores an int, replacing whatever the key held.</summary>
     public void SetInt(string key, int value) => Changed(_data.SetInt(Checked(key), value));
 
+    /// <summary>Stores a float exactly (bit for bit, -0 included), replacing whatever the key held.</summary>
     public void SetFloat(string key, float value) => Changed(_data.SetFloat(Checked(key), value));
 
+    /// <summary>Stores a string, replacing whatever the key held.</summary>
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
         Changed(_data.SetString(Checked(key), value));
     }
 
+    /// <summary>Removes the key whatever it holds; nothing happens when it is missing.</summary>
     public void DeleteKey(string key) => Changed(_data.Remove(Checked(key)));
 
+    /// <summary>Removes every key.</summary>
     public void DeleteAll() => Changed(_data.Clear());
 
     /// <summary>
