@@ -14,8 +14,12 @@ public sealed class Scene
     private readonly List<Action>[] _phaseHandlers;
     private bool _quitting;
 
-    public Scene()
+    public Scene() : this(new SceneServices()) { }
+
+    public Scene(SceneServices services)
     {
+        Services = services;
+        Random = new SeededRandom(services.Seed);
         Lifecycle = new SceneLifecycle(this);
         Routines = new RoutineRunner(this);
         _phaseHandlers = new List<Action>[Enum.GetValues<FramePhase>().Length];
@@ -23,6 +27,20 @@ public sealed class Scene
     }
 
     public SceneClock Time { get; } = new();
+
+    public SceneServices Services { get; }
+
+    /// <summary>The scene's one random source, seeded from the services.</summary>
+    public SeededRandom Random { get; }
+
+    public PrefsStore Prefs => Services.Prefs;
+
+    public ResourceStore Resources => Services.Resources;
+
+    /// <summary>Application facts (version, build kind, folders).</summary>
+    public AppInfo App => Services.App ?? throw new InvalidOperationException("This scene was made without application info.");
+
+    public BrowserOpener Browser => Services.Browser;
 
     internal SceneLifecycle Lifecycle { get; }
 
@@ -211,6 +229,7 @@ public sealed class Scene
         RunPhase(FramePhase.Draw);
         FlushDestroys();
         RunPhase(FramePhase.EndOfFrame);
+        Prefs.FlushIfChanged();
     }
 
     private void FlushDestroys()
@@ -225,7 +244,7 @@ public sealed class Scene
     /// <summary>The application lost or regained the foreground.</summary>
     public void SetApplicationPaused(bool paused) => Lifecycle.BroadcastPause(paused);
 
-    /// <summary>Quit hooks on every live behaviour, then teardown of every object.</summary>
+    /// <summary>Quit hooks on every live behaviour, then teardown of every object; the store is saved.</summary>
     public void Quit()
     {
         if (_quitting || HasQuit) return;
@@ -241,6 +260,7 @@ public sealed class Scene
         }
         foreach (var root in _roots.ToArray()) Lifecycle.DestroyObject(root.SceneObject);
         Routines.Clear();
+        Prefs.Save();
         HasQuit = true;
     }
 

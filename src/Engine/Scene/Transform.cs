@@ -60,8 +60,8 @@ public sealed class Transform : Component
     /// <summary>Local rotation as Euler angles in degrees (Z, then X, then Y).</summary>
     public Vector3 LocalEulerAngles
     {
-        get => EulerMath.ToEuler(_localRotation);
-        set => LocalRotation = EulerMath.FromEuler(value);
+        get => Rotations.ToEuler(_localRotation);
+        set => LocalRotation = Rotations.FromEuler(value);
     }
 
     public Matrix4x4 LocalToWorld
@@ -100,8 +100,8 @@ public sealed class Transform : Component
 
     public Vector3 EulerAngles
     {
-        get => EulerMath.ToEuler(Rotation);
-        set => Rotation = EulerMath.FromEuler(value);
+        get => Rotations.ToEuler(Rotation);
+        set => Rotation = Rotations.FromEuler(value);
     }
 
     /// <summary>World scale, ignoring any shear that rotated parents add.</summary>
@@ -118,19 +118,19 @@ public sealed class Transform : Component
     public Vector3 Forward
     {
         get => Vector3.Transform(Vector3.UnitZ, Rotation);
-        set => Rotation = EulerMath.LookRotation(value, Vector3.UnitY);
+        set => Rotation = Rotations.LookRotation(value, Vector3.UnitY);
     }
 
     public Vector3 Right
     {
         get => Vector3.Transform(Vector3.UnitX, Rotation);
-        set => Rotation = EulerMath.FromToRotation(Vector3.UnitX, value);
+        set => Rotation = Rotations.FromToRotation(Vector3.UnitX, value);
     }
 
     public Vector3 Up
     {
         get => Vector3.Transform(Vector3.UnitY, Rotation);
-        set => Rotation = EulerMath.FromToRotation(Vector3.UnitY, value);
+        set => Rotation = Rotations.FromToRotation(Vector3.UnitY, value);
     }
 
     public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
@@ -169,21 +169,21 @@ public sealed class Transform : Component
     /// <summary>Turns by Euler angles in degrees, about the object's own axes or the world's.</summary>
     public void Rotate(Vector3 eulerDegrees, Space relativeTo = Space.Self)
     {
-        var delta = EulerMath.FromEuler(eulerDegrees);
+        var delta = Rotations.FromEuler(eulerDegrees);
         if (relativeTo == Space.Self) LocalRotation = _localRotation * delta;
         else Rotation = delta * Rotation;
     }
 
     public void Rotate(Vector3 axis, float degrees, Space relativeTo = Space.Self)
     {
-        var delta = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * (MathF.PI / 180f));
+        var delta = Rotations.AngleAxis(degrees, axis);
         if (relativeTo == Space.Self) LocalRotation = _localRotation * delta;
         else Rotation = delta * Rotation;
     }
 
     public void RotateAround(Vector3 point, Vector3 axis, float degrees)
     {
-        var delta = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * (MathF.PI / 180f));
+        var delta = Rotations.AngleAxis(degrees, axis);
         Position = point + Vector3.Transform(Position - point, delta);
         Rotation = delta * Rotation;
     }
@@ -195,7 +195,7 @@ public sealed class Transform : Component
     {
         var direction = worldTarget - Position;
         if (direction.LengthSquared() < 1e-12f) return;
-        Rotation = EulerMath.LookRotation(direction, worldUp);
+        Rotation = Rotations.LookRotation(direction, worldUp);
     }
 
     public void LookAt(Transform target) => LookAt(target.Position, Vector3.UnitY);
