@@ -1,0 +1,27 @@
+using System.Diagnostics;
+
+namespace ZymetLab.Bench;
+
+/// <summary>Times one repeated step after a warm-up and reports mean, 99th percentile and allocation per step.</summary>
+public static class FrameBench
+{
+    public static void Report(string name, Action step, int warmup = 300, int samples = 2000)
+    {
+        for (var i = 0; i < warmup; i++) step();
+
+        var times = new double[samples];
+        var allocBefore = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < samples; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            step();
+            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
+
+        Array.Sort(times);
+        var mean = times.Average();
+        var p99 = times[(int)Math.Min(samples - 1, Math.Ceiling(samples * 0.99) - 1)];
+        Console.WriteLine($"{name}: mean {mean:0.000} ms, p99 {p99:0.000} ms, alloc {allocated / samples} B/frame");
+    }
+}
