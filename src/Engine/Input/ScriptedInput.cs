@@ -44,6 +44,8 @@ public sealed class ScriptedInput : IInputSource
         Release();
     }
 
+    public void ReleaseAt(float x, float y) => ReleaseAt(new Vector2(x, y));
+
     public void SetButton(MouseButton button, bool down)
     {
         if (down) _buttons.Add(button);
