@@ -87,9 +87,14 @@ public sealed class Button : Selectable, IPointerClickHandler
 public sealed class Toggle : Selectable, IPointerClickHandler
 {
     private bool _isOn;
+    private Graphic? _checkmark;
 
     /// <summary>Shown (enabled) while on, hidden while off.</summary>
-    public Graphic? Checkmark;
+    public Graphic? Checkmark
+    {
+        get => _checkmark;
+        set { _checkmark = value; ShowCheckmark(); }
+    }
 
     /// <summary>Told the new state whenever it changes.</summary>
     public readonly GameEvent<bool> OnValueChanged = new();
@@ -123,6 +128,6 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     private void ShowCheckmark()
     {
-        if (Checkmark.IsAlive()) Checkmark!.Enabled = _isOn;
+        if (_checkmark.IsAlive()) _checkmark!.Enabled = _isOn;
     }
 }
