@@ -36,9 +36,11 @@ public static class RichText
             if (text[i] == '<')
             {
                 var close = text.IndexOf('>', i + 1);
-                if (close > i && TryApplyTag(text.AsSpan(i + 1, close - i - 1), stack, out var changed))
+                // Text before a tag takes the style in force before it.
+                if (close > i && TryApplyTag(text.AsSpan(i + 1, close - i - 1), stack, apply: false))
                 {
-                    if (changed) Flush(buffer, stack, into);
+                    Flush(buffer, stack, into);
+                    TryApplyTag(text.AsSpan(i + 1, close - i - 1), stack, apply: true);
                     i = close + 1;
                     continue;
                 }
@@ -56,9 +58,8 @@ public static class RichText
         return string.Concat(runs.Select(r => r.Text));
     }
 
-    private static bool TryApplyTag(ReadOnlySpan<char> tag, List<OpenTag> stack, out bool changed)
+    private static bool TryApplyTag(ReadOnlySpan<char> tag, List<OpenTag> stack, bool apply)
     {
-        changed = false;
         if (tag.Length == 0) return false;
         if (tag[0] == '/')
         {
@@ -70,32 +71,29 @@ public static class RichText
             else if (name.Equals("size", StringComparison.OrdinalIgnoreCase)) kind = TagKind.Size;
             else return false;
             if (stack.Count == 0 || stack[^1].Kind != kind) return false;
-            stack.RemoveAt(stack.Count - 1);
-            changed = true;
+            if (apply) stack.RemoveAt(stack.Count - 1);
             return true;
         }
 
-        if (tag.Equals("b", StringComparison.OrdinalIgnoreCase)) { stack.Add(new OpenTag(TagKind.Bold, default, 0)); changed = true; return true; }
-        if (tag.Equals("i", StringComparison.OrdinalIgnoreCase)) { stack.Add(new OpenTag(TagKind.Italic, default, 0)); changed = true; return true; }
+        if (tag.Equals("b", StringComparison.OrdinalIgnoreCase)) return Push(stack, new OpenTag(TagKind.Bold, default, 0), apply);
+        if (tag.Equals("i", StringComparison.OrdinalIgnoreCase)) return Push(stack, new OpenTag(TagKind.Italic, default, 0), apply);
 
         var eq = tag.IndexOf('=');
         if (eq <= 0) return false;
         var key = tag[..eq];
         var value = tag[(eq + 1)..].Trim().Trim('"');
         if (key.Equals("color", StringComparison.OrdinalIgnoreCase) && TryColor(value, out var colour))
-        {
-            stack.Add(new OpenTag(TagKind.Color, colour, 0));
-            changed = true;
-            return true;
-        }
+            return Push(stack, new OpenTag(TagKind.Color, colour, 0), apply);
         if (key.Equals("size", StringComparison.OrdinalIgnoreCase)
             && float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var size) && size > 0 && float.IsFinite(size))
-        {
-            stack.Add(new OpenTag(TagKind.Size, default, size));
-            changed = true;
-            return true;
-        }
+            return Push(stack, new OpenTag(TagKind.Size, default, size), apply);
         return false;
+    }
+
+    private static bool Push(List<OpenTag> stack, OpenTag tag, bool apply)
+    {
+        if (apply) stack.Add(tag);
+        return true;
     }
 
     private static bool TryColor(ReadOnlySpan<char> value, out Color colour)
