@@ -32,6 +32,9 @@ public sealed class CameraBlender : Behaviour
     private float _blendDuration;
     private Vector3 _appliedShake;
 
+    // Frame deltas summed in floats fall a hair short of round totals; this keeps a 2 s blend at 120 frames of 1/60 s.
+    internal const float TimeEpsilon = 1e-5f;
+
     /// <summary>Seconds a switch between virtual cameras takes unless a custom blend says otherwise; 0 cuts.</summary>
     public float DefaultBlendTime
     {
@@ -185,7 +188,7 @@ public sealed class CameraBlender : Behaviour
         else if (IsBlending)
         {
             _blendElapsed += deltaTime;
-            if (_blendElapsed >= _blendDuration) IsBlending = false;
+            if (_blendElapsed >= _blendDuration - TimeEpsilon) IsBlending = false;
         }
 
         var active = ActiveVirtualCamera;

@@ -57,7 +57,7 @@ public sealed class CameraShake
     {
         if (IsComplete) return;
         Elapsed += deltaTime;
-        if (Elapsed >= Duration)
+        if (Elapsed >= Duration - CameraBlender.TimeEpsilon)
         {
             Elapsed = Duration;
             Offset = Vector3.Zero;
