@@ -3,7 +3,7 @@ using System.Globalization;
 namespace ZymetLab.App;
 
 /// <summary>What the command line asked for.</summary>
-internal sealed record AppOptions
+public sealed record AppOptions
 {
     public bool Headless { get; init; }
 
