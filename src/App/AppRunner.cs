@@ -13,6 +13,8 @@ internal static class AppRunner
 
     public static int Run(AppOptions options)
     {
+        // First of all, so that a stop arriving during start-up still ends the run cleanly.
+        using var stop = new StopSignal();
         AppInfo app;
         try
         {
@@ -35,7 +37,6 @@ internal static class AppRunner
             services.Prefs.SetString(LastRunVersionKey, app.Version);
             var scene = new Scene(services);
 
-            using var stop = new StopSignal();
             if (options.Headless) RunHeadless(scene, options.Frames, stop);
             else RunDesktop(scene, options, stop);
 
@@ -58,6 +59,7 @@ internal static class AppRunner
         // The window comes first: building the scene may load textures, which need its drawing context.
         using var host = new DesktopHost(scene) { BackgroundColor = GameComposition.Background };
         stop.Requested += host.Stop;
+        if (stop.IsRequested) host.Stop();
         scene.Load(GameComposition.BuildScene);
         host.Run(options.Frames, options.ScreenshotPath);
     }

@@ -38,7 +38,7 @@ internal static class CommandLine
           --screenshot FILE  write a PNG of the last frame (window only)
           --data-dir DIR     keep saves and logs in DIR instead of the user's data folder
           --seed N           seed the game's random numbers (an integer)
-          --dev              development build behaviour (extra diagnostics)
+          --dev              run as a development build
           --help             print this help
         """;
 
