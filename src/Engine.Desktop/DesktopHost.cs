@@ -26,6 +26,8 @@ public sealed class DesktopHost : IDisposable
         ArgumentNullException.ThrowIfNull(scene);
         if (_open) throw new InvalidOperationException("A desktop window is already open.");
         options ??= new DesktopHostOptions();
+        if (OperatingSystem.IsLinux() && X11Display.Problem() is { } problem)
+            throw new InvalidOperationException($"No display to open the window on ({problem}); use --headless, or run under Xvfb.");
         Scene = scene;
 
         // The library's own trace is chatty at info level; warnings and errors still show.
@@ -40,7 +42,9 @@ public sealed class DesktopHost : IDisposable
         if (options.TargetFps > 0) Raylib.SetTargetFPS(options.TargetFps);
 
         AudioAvailable = OpenAudio();
-        _focused = Raylib.IsWindowFocused();
+        // The game starts in the foreground: a window that opens unfocused reports a pause on its first frame,
+        // so every resume follows a pause.
+        _focused = true;
 
         _draw = DrawFrame;
         scene.AddPhaseHandler(FramePhase.Draw, _draw);

@@ -32,7 +32,7 @@ internal sealed class AppProcess : IDisposable
     }
 
     /// <summary>Starts <c>dotnet ZymetLab.dll</c>; with <paramref name="inWindow"/>, under a virtual display when there is no real one.</summary>
-    public static AppProcess Start(IEnumerable<string> args, bool inWindow = false)
+    public static AppProcess Start(IEnumerable<string> args, bool inWindow = false, IReadOnlyDictionary<string, string?>? environment = null)
     {
         var start = new ProcessStartInfo
         {
@@ -51,6 +51,7 @@ internal sealed class AppProcess : IDisposable
         }
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "ZymetLab.dll"));
         foreach (var a in args) start.ArgumentList.Add(a);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>()) start.Environment[name] = value;
         return new AppProcess(start);
     }
 
@@ -126,9 +127,7 @@ internal static class Display
     public static readonly string? XvfbRun = FindOnPath("xvfb-run");
 
     public static bool HasDisplay =>
-        !OperatingSystem.IsLinux()
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
     public static bool NeedsVirtualDisplay => !HasDisplay;
 

@@ -16,6 +16,23 @@ public class WindowSmokeTests
         Assert.Equal((540, 1170), Png.ReadSize(file));
         Assert.True(Png.Decode(file).DistinctColours() > 1, "the screenshot is a single colour");
     }
+
+    [Theory]
+    [InlineData(null, "DISPLAY is unset")]
+    [InlineData(":999", "cannot connect to display :999")]
+    public void Without_a_reachable_display_the_window_mode_fails_with_a_reason_instead_of_crashing(string? display, string reason)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var data = new TempFolder();
+        using var app = AppProcess.Start(["--frames", "5", "--data-dir", data.Path],
+            environment: new Dictionary<string, string?> { ["DISPLAY"] = display });
+
+        var exit = app.WaitForExit();
+
+        Assert.Equal(1, exit.Code);
+        Assert.Contains(reason, exit.Errors);
+        Assert.Contains(reason, File.ReadAllText(data.File("log.txt")));
+    }
 }
 
 public class PngTests
