@@ -19,9 +19,9 @@ public sealed class PatientDefinition
     /// <summary>Resting heart rate, 1/min.</summary>
     public double HeartRateBaseline { get; set; } = 72;
     /// <summary>Resting systolic arterial pressure, mmHg.</summary>
-    public double SystolicPressureBaseline { get; set; } = 118;
+    public double SystolicPressureBaseline { get; set; } = 116;
     /// <summary>Resting diastolic arterial pressure, mmHg.</summary>
-    public double DiastolicPressureBaseline { get; set; } = 78;
+    public double DiastolicPressureBaseline { get; set; } = 76;
     /// <summary>Resting respiration rate, 1/min.</summary>
     public double RespirationRateBaseline { get; set; } = 14;
     /// <summary>Total blood volume, mL.</summary>

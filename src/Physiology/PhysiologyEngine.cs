@@ -29,7 +29,7 @@ public sealed class PhysiologyEngine : IDisposable
     public const int DefaultSeed = 1;
 
     /// <summary>Quiet time run after building a patient from scratch so the waveforms start in their rhythm.</summary>
-    private const double SettleSeconds = 10;
+    private const double SettleSeconds = 20;
     private const string StateFormatName = "ZymetLab.PatientState";
 
     private HumanModel? _model;

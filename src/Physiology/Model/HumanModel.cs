@@ -192,8 +192,15 @@ internal sealed class HumanModel
         bool tube = Intubation is IntubationType.Tracheal or IntubationType.LeftMainstem or IntubationType.RightMainstem;
         bool mainstem = Intubation is IntubationType.LeftMainstem or IntubationType.RightMainstem;
         double lung = (1 - 0.5 * pneumo) * (mainstem ? 0.55 : 1);
-        double airway = Intubation == IntubationType.Esophageal ? 0 : tube ? 1 : 1 - Obstruction;
-        double vtEffS = vtS * airway * lung;
+        // An obstructed upper airway caps the breath that gets through, however hard the patient tries;
+        // a tube in the trachea bypasses it, one in the oesophagus ventilates nothing.
+        double vtEffS = Intubation == IntubationType.Esophageal ? 0 : vtS;
+        if (!tube && Obstruction > 0)
+        {
+            double open = 1 - Obstruction;
+            vtEffS = Math.Min(vtEffS, _vt0 * (1 + 4 * open) * open * Math.Sqrt(open));
+        }
+        vtEffS *= lung;
         double vaS = rrS * Math.Max(0, vtEffS - DeadSpaceL);
         if (MachineOn)
         {
