@@ -20,7 +20,7 @@ public sealed class DesktopHost : IDisposable
     private bool _disposed;
 
     /// <summary>Opens the window and the audio device and hooks drawing into the scene's frame.</summary>
-    /// <exception cref="InvalidOperationException">Another host is open, or the window could not be created.</exception>
+    /// <exception cref="InvalidOperationException">Another host is open, or there is no display to open the window on.</exception>
     public DesktopHost(Scene scene, DesktopHostOptions? options = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
@@ -74,9 +74,9 @@ public sealed class DesktopHost : IDisposable
     public void Stop() => _stopRequested = true;
 
     /// <summary>
-    /// Runs frames until the window is closed, <see cref="Stop"/> is called, the scene quits, or <paramref name="frameLimit"/> frames
-    /// have run; then quits the scene (its quit hooks run). With <paramref name="screenshotPath"/>, the last
-    /// frame is also written there as a PNG.
+    /// Runs frames until the window is closed, <see cref="Stop"/> is called, the scene quits, or
+    /// <paramref name="frameLimit"/> frames have run; then quits the scene (its quit hooks run, the store is
+    /// saved). With <paramref name="screenshotPath"/>, the last frame is also written there as a PNG.
     /// </summary>
     public void Run(int? frameLimit = null, string? screenshotPath = null)
     {
