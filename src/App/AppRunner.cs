@@ -8,8 +8,6 @@ namespace ZymetLab.App;
 /// <summary>Starts the log and the services, runs the scene on the chosen host, and ends the run cleanly.</summary>
 internal static class AppRunner
 {
-    /// <summary>Written every run, so the store's file exists from the first run on and tells which version wrote it.</summary>
-    internal const string LastRunVersionKey = "App.LastRunVersion";
 
     public static int Run(AppOptions options)
     {
@@ -34,7 +32,6 @@ internal static class AppRunner
             Log.Info($"{AppInfo.ProductName} {app.Version} ({build}), data folder {app.PersistentDataPath}, seed {seed}");
 
             var services = GameComposition.CreateServices(app, seed);
-            services.Prefs.SetString(LastRunVersionKey, app.Version);
             var scene = new Scene(services);
 
             if (options.Headless) RunHeadless(scene, options.Frames, stop);

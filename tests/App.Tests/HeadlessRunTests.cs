@@ -18,7 +18,7 @@ public class HeadlessRunTests
         Assert.Contains($"data folder {data.Path}, seed 3", log);
         Assert.Contains("Quit.", log);
         using var prefs = JsonDocument.Parse(File.ReadAllText(data.File(PrefsStore.FileName)));
-        Assert.True(prefs.RootElement.GetProperty("strings").TryGetProperty(AppRunner.LastRunVersionKey, out _));
+        Assert.Equal(JsonValueKind.Object, prefs.RootElement.GetProperty("ints").ValueKind);
     }
 
     [Fact]
@@ -32,6 +32,21 @@ public class HeadlessRunTests
         Assert.Equal(0, exit.Code);
         Assert.Contains("seed 1", File.ReadAllText(data.File("log-prev.txt")));
         Assert.Contains("seed 2", File.ReadAllText(data.File("log.txt")));
+    }
+
+    [Fact]
+    public void A_damaged_store_is_kept_aside_and_the_run_still_succeeds()
+    {
+        using var data = new TempFolder();
+        File.WriteAllText(data.File(PrefsStore.FileName), "{ not json");
+
+        var exit = AppProcess.Run("--headless", "--frames", "10", "--data-dir", data.Path);
+
+        Assert.True(exit.Code == 0, exit.Errors);
+        var kept = Directory.GetFiles(data.Path, PrefsStore.FileName + ".damaged-*");
+        Assert.Equal("{ not json", File.ReadAllText(Assert.Single(kept)));
+        Assert.Contains("damaged", File.ReadAllText(data.File("log.txt")));
+        using var fresh = JsonDocument.Parse(File.ReadAllText(data.File(PrefsStore.FileName)));
     }
 
     [Theory]
