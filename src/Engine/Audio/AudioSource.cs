@@ -31,8 +31,19 @@ public sealed class AudioSource : Behaviour
     private float _maxDistance = 500f;
     private bool _paused;
 
-    /// <summary>The clip <see cref="Play"/> plays.</summary>
-    public AudioClip? Clip { get; set; }
+    private AudioClip? _clip;
+
+    /// <summary>The clip <see cref="Play"/> plays. Changing it (or clearing it) ends the current <see cref="Play"/>; one-shots go on.</summary>
+    public AudioClip? Clip
+    {
+        get => _clip;
+        set
+        {
+            if (ReferenceEquals(_clip, value)) return;
+            _clip = value;
+            if (_main is not null && Scene is { } scene) AudioSystem.Of(scene).EndVoice(this, _main);
+        }
+    }
 
     /// <summary>Gain in [0, 1].</summary>
     public float Volume

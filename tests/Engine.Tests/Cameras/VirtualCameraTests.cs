@@ -108,3 +108,36 @@ public sealed class VirtualCameraTests
         Approx.Equal(new Vector3(5, 0, 0), vcam.Transform.Position);
     }
 }
+
+public sealed class CameraStepAllocationTests
+{
+    [Fact]
+    public void Steady_frames_of_following_blending_and_shaking_allocate_nothing_in_the_camera_step()
+    {
+        var rig = new CameraRig();
+        var target = rig.Target("Target", Vector3.Zero);
+        var a = rig.Virtual("A", new Vector3(0, 5, -5), priority: 1);
+        a.Follow = target;
+        a.LookAt = target;
+        a.FollowDamping = 0.3f;
+        a.AimDamping = 0.3f;
+        var b = rig.Virtual("B", new Vector3(5, 5, 0));
+        rig.Host.RunFrames(2);
+        b.Priority = 2;
+        rig.Blender.Shake(10f, 0.5f);
+        rig.Host.RunFrames(2);
+
+        var director = CameraDirector.Of(rig.Scene);
+        var step = typeof(CameraDirector).GetMethod("Step", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!
+            .CreateDelegate<Action>(director);
+        step();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 50; i++)
+        {
+            target.Position += new Vector3(0.1f, 0, 0);
+            step();
+        }
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.True(rig.Blender.IsBlending);
+    }
+}
