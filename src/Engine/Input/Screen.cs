@@ -1,6 +1,6 @@
 namespace ZymetLab.Engine;
 
-/// <summary>Size of the drawing surface in pixels.</summary>
+/// <summary>Size of the drawing surface in pixels, as the UI reads it.</summary>
 public interface IScreen
 {
     int Width { get; }
@@ -8,29 +8,20 @@ public interface IScreen
     int Height { get; }
 }
 
-/// <summary>
-/// The scene's screen facts. The host sets the window size here (on start and on every resize);
-/// without a host it stays at a portrait phone size of 540 × 1170.
-/// </summary>
-public sealed class Screen : IScreen
+/// <summary>The scene's <see cref="ScreenInfo"/> (set by the host) seen as an <see cref="IScreen"/>.</summary>
+internal sealed class SceneScreen(ScreenInfo info) : IScreen
 {
-    public const int HeadlessWidth = 540;
-    public const int HeadlessHeight = 1170;
+    public int Width => info.Width;
 
-    public int Width { get; private set; } = HeadlessWidth;
+    public int Height => info.Height;
+}
 
-    public int Height { get; private set; } = HeadlessHeight;
+/// <summary>The headless portrait size, for UI outside any scene.</summary>
+internal sealed class DefaultScreen : IScreen
+{
+    public static DefaultScreen Instance { get; } = new();
 
-    /// <summary>Width over height.</summary>
-    public float Aspect => (float)Width / Height;
+    public int Width => ScreenInfo.DefaultWidth;
 
-    /// <summary>The scene's screen, made on first request.</summary>
-    public static Screen Of(Scene scene) => scene.GetSystem(static _ => new Screen());
-
-    /// <summary>Sets the size; values below one pixel are raised to one.</summary>
-    public void SetSize(int width, int height)
-    {
-        Width = Math.Max(1, width);
-        Height = Math.Max(1, height);
-    }
+    public int Height => ScreenInfo.DefaultHeight;
 }

@@ -49,9 +49,7 @@ public sealed class Canvas : Behaviour
 
     private UISystem? System => Scene is { } s && IsCreated ? UISystem.Of(s) : null;
 
-    private IScreen ScreenFacts => Scene is { } s ? UISystem.Of(s).Screen : DefaultScreen;
-
-    private static readonly Screen DefaultScreen = new();
+    private IScreen ScreenFacts => Scene is { } s ? UISystem.Of(s).Screen : Engine.DefaultScreen.Instance;
 
     /// <summary>Pixels per canvas unit: screenHeight / referenceHeight when matching height; 1 for world canvases.</summary>
     public float ScaleFactor

@@ -38,7 +38,8 @@ public sealed class UISystem
         Scene = scene;
         // Input samples first: its handler is added before this one.
         Input = InputSystem.Of(scene);
-        Screen = Engine.Screen.Of(scene);
+        Screen = new SceneScreen(ScreenInfo.Of(scene));
+        Camera = new MainCameraUI(scene);
         scene.AddPhaseHandler(FramePhase.Input, HandlePointer);
         scene.AddPhaseHandler(FramePhase.AfterLateUpdate, UpdateLayout);
     }
@@ -50,13 +51,16 @@ public sealed class UISystem
 
     public InputSystem Input { get; }
 
-    /// <summary>The screen that sizes screen canvases; the scene's <see cref="Engine.Screen"/> unless replaced.</summary>
+    /// <summary>The screen that sizes screen canvases; the scene's <see cref="ScreenInfo"/> unless replaced.</summary>
     public IScreen Screen { get; set; }
 
     /// <summary>Font metrics for labels; an estimate until the host sets its font's.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = EstimatedTextMeasurer.Instance;
 
-    /// <summary>The camera for world canvases; without one they are neither hit nor placed on screen.</summary>
+    /// <summary>
+    /// The camera for world canvases: the scene's main camera unless replaced; with none they are
+    /// neither hit nor placed on the screen.
+    /// </summary>
     public IUICamera? Camera { get; set; }
 
     /// <summary>The UI was under the touch this frame.</summary>

@@ -70,7 +70,7 @@ public class LayoutTests
         }
         // Built at the headless size, then the window changes: rects must follow their anchors.
         ScreenBox(rect);
-        Engine.Screen.Of(ui.Scene).SetSize(width, height);
+        ScreenInfo.Of(ui.Scene).SetSize(width, height);
 
         var box = ScreenBox(rect);
         Near(left, box.X, "left");

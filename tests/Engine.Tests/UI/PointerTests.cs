@@ -232,4 +232,20 @@ public class PointerTests
 
         Assert.Equal(["near"], _clicks);
     }
+
+    [Fact]
+    public void The_scene_main_camera_is_the_default_for_world_canvases()
+    {
+        using var ui = new UIFixture();
+        var eye = ui.Scene.CreateObject("eye").AddComponent<Camera>();
+        eye.IsMain = true;
+        var badge = Canvas.CreateWorld(ui.Scene, "badge", new Vector2(100, 100), 0.01f);
+        badge.Transform.LocalPosition = new Vector3(0.5f, 0, 10);
+        UIFixture.ButtonBox(badge.Rect, "claim", new Vector2(100, 100), Centre, _clicks);
+
+        Assert.True(ui.CenterOf(badge).X > 270);
+        ui.Driver.Click("claim");
+
+        Assert.Equal(["claim"], _clicks);
+    }
 }

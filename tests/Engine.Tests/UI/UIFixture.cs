@@ -6,11 +6,11 @@ namespace ZymetLab.Engine.Tests.UI;
 /// <summary>A headless scene with scripted touches and helpers to build UI in it.</summary>
 public sealed class UIFixture : IDisposable
 {
-    public UIFixture(int screenWidth = Engine.Screen.HeadlessWidth, int screenHeight = Engine.Screen.HeadlessHeight)
+    public UIFixture(int screenWidth = ScreenInfo.DefaultWidth, int screenHeight = ScreenInfo.DefaultHeight)
     {
         Scene = new Engine.Scene();
         Host = new HeadlessHost(Scene);
-        Engine.Screen.Of(Scene).SetSize(screenWidth, screenHeight);
+        ScreenInfo.Of(Scene).SetSize(screenWidth, screenHeight);
         Driver = new UIDriver(Host);
         LogCapture = Log.Capture();
     }
