@@ -136,12 +136,41 @@ public sealed class RenderQueue
 
     internal void Sort()
     {
-        _opaque.AsSpan(0, _opaqueCount).Sort(new Order(backToFront: false));
-        _transparent.AsSpan(0, _transparentCount).Sort(new Order(backToFront: true));
+        SortItems(_opaque, _opaqueCount, Order.FrontToBack);
+        SortItems(_transparent, _transparentCount, Order.BackToFront);
     }
 
-    private readonly struct Order(bool backToFront) : IComparer<DrawItem>
+    private DrawItem[] _scratch = new DrawItem[64];
+
+    // Bottom-up merge sort into a kept scratch buffer: the framework sorts wrap the comparer in a
+    // new delegate on every call, and this runs every frame.
+    private void SortItems(DrawItem[] items, int count, Order order)
     {
+        if (count < 2) return;
+        if (_scratch.Length < count) _scratch = new DrawItem[items.Length];
+        var source = items;
+        var target = _scratch;
+        for (var width = 1; width < count; width *= 2)
+        {
+            for (var left = 0; left < count; left += 2 * width)
+            {
+                int middle = Math.Min(left + width, count), right = Math.Min(left + 2 * width, count);
+                int i = left, j = middle, k = left;
+                while (i < middle && j < right) target[k++] = order.Compare(source[j], source[i]) < 0 ? source[j++] : source[i++];
+                while (i < middle) target[k++] = source[i++];
+                while (j < right) target[k++] = source[j++];
+            }
+            (source, target) = (target, source);
+        }
+        if (!ReferenceEquals(source, items)) Array.Copy(source, items, count);
+        Array.Clear(_scratch, 0, count);
+    }
+
+    private sealed class Order(bool backToFront) : IComparer<DrawItem>
+    {
+        public static readonly Order FrontToBack = new(false);
+        public static readonly Order BackToFront = new(true);
+
         public int Compare(DrawItem a, DrawItem b)
         {
             var c = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
