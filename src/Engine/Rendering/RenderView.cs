@@ -12,6 +12,13 @@ public readonly record struct RenderView(Vector3 Position, Quaternion Rotation)
     /// <summary>At (0, 0, -10) looking along +Z.</summary>
     public static RenderView Default => new(new Vector3(0f, 0f, -10f), Quaternion.Identity);
 
+    /// <summary>The view of a camera (its world position and rotation).</summary>
+    public static RenderView Of(Camera camera)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        return new RenderView(camera.Position, camera.Rotation);
+    }
+
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);

@@ -63,8 +63,11 @@ public sealed class RenderWorld
 
     public RenderSettings Settings { get; } = new();
 
-    /// <summary>Where the frame is seen from; the camera system sets it every frame before drawing.</summary>
+    /// <summary>Where the frame is seen from: the main camera's view when there is one and <see cref="FollowMainCamera"/> is on, else what code set.</summary>
     public RenderView View { get; set; } = RenderView.Default;
+
+    /// <summary>Take <see cref="View"/> from the scene's main camera before each drawn frame.</summary>
+    public bool FollowMainCamera { get; set; } = true;
 
     /// <summary>The drawer; null draws nothing and skips collecting.</summary>
     public IRenderBackend? Backend { get; set; }
@@ -162,6 +165,7 @@ public sealed class RenderWorld
     {
         var backend = Backend;
         if (backend is null) return;
+        if (FollowMainCamera && Camera.GetMain(_scene) is { } camera) View = RenderView.Of(camera);
         backend.Draw(Collect(View));
     }
 }

@@ -122,6 +122,13 @@ public sealed class RenderQueueTests : IDisposable
 
         Assert.Equal(2, backend.FramesDrawn);
         Assert.Equal(1, backend.LastItemCount);
+
+        var camera = _f.Scene.CreateObject("Main camera").AddComponent<Camera>();
+        camera.IsMain = true;
+        camera.Transform.Position = new Vector3(0, 5, -3);
+        _f.Host.RunFrame();
+        Assert.Equal(new Vector3(0, 5, -3), _f.World.View.Position);
+        Assert.Equal(3f, _f.World.Queue.Opaque[0].Depth, 4); // the box at z = 0 lies 3 ahead along +Z
     }
 
     [Fact]
