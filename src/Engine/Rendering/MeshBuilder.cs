@@ -113,9 +113,9 @@ public sealed class MeshBuilder
             name);
         if (_subMeshes.Count > 0)
         {
-            var parts = new List<SubMesh>(_subMeshes);
-            if (_subMeshStart < _indices.Count) parts.Add(new SubMesh(_subMeshStart, _indices.Count - _subMeshStart));
-            mesh.SetSubMeshes(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(parts));
+            var pieces = new List<SubMesh>(_subMeshes);
+            if (_subMeshStart < _indices.Count) pieces.Add(new SubMesh(_subMeshStart, _indices.Count - _subMeshStart));
+            mesh.SetSubMeshes(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(pieces));
         }
         return mesh;
     }

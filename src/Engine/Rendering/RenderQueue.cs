@@ -5,7 +5,7 @@ namespace ZymetLab.Engine;
 /// <summary>What a draw item holds.</summary>
 public enum DrawKind
 {
-    /// <summary>A sub-mesh of <see cref="DrawItem.Mesh"/> with <see cref="DrawItem.World"/> (mesh renderers and rigged model parts).</summary>
+    /// <summary>A sub-mesh of <see cref="DrawItem.Mesh"/> with <see cref="DrawItem.World"/> (mesh renderers and rigged model pieces).</summary>
     Mesh,
     /// <summary>A <see cref="LineRenderer"/>: its <see cref="LineRenderer.Geometry"/> with <see cref="DrawItem.World"/>.</summary>
     Line,

@@ -24,7 +24,7 @@ public sealed class Sprite : ISharedAsset
 
     public Texture Texture { get; }
 
-    /// <summary>The sprite's part of the texture, in pixels from the top-left.</summary>
+    /// <summary>The sprite's area of the texture, in pixels from the top-left.</summary>
     public PixelRect Rect { get; }
 
     /// <summary>The point that sits on the renderer's position, 0..1 across the rectangle from its bottom-left.</summary>
@@ -41,7 +41,7 @@ public sealed class Sprite : ISharedAsset
     /// <summary>Texture coordinates of the rectangle's bottom-right corner.</summary>
     public Vector2 UvMax => new((Rect.X + Rect.Width) / Texture.Width, (Rect.Y + Rect.Height) / Texture.Height);
 
-    /// <summary>A sprite of part of a texture (the whole texture when no rectangle is given), pivot centred by default.</summary>
+    /// <summary>A sprite of an area of a texture (the whole texture when no rectangle is given), pivot centred by default.</summary>
     public static Sprite Create(Texture texture, PixelRect? rect = null, Vector2? pivot = null, float pixelsPerUnit = 100f, string? name = null)
     {
         ArgumentNullException.ThrowIfNull(texture);

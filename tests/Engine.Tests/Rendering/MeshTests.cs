@@ -142,7 +142,7 @@ public sealed class MeshTests
     }
 
     [Fact]
-    public void Builder_merges_transformed_parts_into_sub_meshes()
+    public void Builder_merges_transformed_pieces_into_sub_meshes()
     {
         var builder = new MeshBuilder();
         builder.Add(Primitives.Box(), Matrix4x4.CreateTranslation(0, 2, 0), Color.Red);

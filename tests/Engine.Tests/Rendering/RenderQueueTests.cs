@@ -78,7 +78,7 @@ public sealed class RenderQueueTests : IDisposable
         builder.Add(Primitives.Box(), Matrix4x4.Identity);
         builder.EndSubMesh();
         builder.Add(Primitives.Sphere(), Matrix4x4.CreateTranslation(0, 1, 0));
-        var r = Box("Two parts", 0);
+        var r = Box("Two pieces", 0);
         r.Mesh = builder.ToMesh();
         var membrane = new Material(Color.Green);
         r.SetSharedMaterial(1, membrane);

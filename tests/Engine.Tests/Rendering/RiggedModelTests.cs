@@ -20,21 +20,21 @@ public sealed class RiggedModelTests : IDisposable
         _flagellum = _body.SceneObject.CreateChild("Flagellum").Transform;
         _flagellum.LocalPosition = new Vector3(0, 0, -1);
         _model = root.AddComponent<RiggedModel>();
-        _model.AddPart("Body", Primitives.Sphere(), _body);
-        _model.AddPart("Tail", Primitives.Cylinder(), _flagellum, materialSlot: 1, bindOffset: Matrix4x4.CreateTranslation(0, 0, -0.5f));
+        _model.AddPiece("Body", Primitives.Sphere(), _body);
+        _model.AddPiece("Tail", Primitives.Cylinder(), _flagellum, materialSlot: 1, bindOffset: Matrix4x4.CreateTranslation(0, 0, -0.5f));
         _model.SetMaterial(0, _skin);
         _model.SetMaterial(1, _tail);
     }
 
     public void Dispose() => _f.Dispose();
 
-    private Vector3 TailTip() => Vector3.Transform(new Vector3(0, 0, -0.5f), _model.GetPartWorldMatrix(_model.FindPart("Tail")!));
+    private Vector3 TailTip() => Vector3.Transform(new Vector3(0, 0, -0.5f), _model.GetPieceWorldMatrix(_model.FindPiece("Tail")!));
 
     [Theory]
     [InlineData(1f, -2f)]
     [InlineData(0.01f, -1.01f)]
     [InlineData(100f, -101f)]
-    public void Scaling_a_bone_scales_its_part_about_the_bone(float scale, float tipZ)
+    public void Scaling_a_bone_scales_its_piece_about_the_bone(float scale, float tipZ)
     {
         _flagellum.LocalScale = new Vector3(scale);
 
@@ -43,7 +43,7 @@ public sealed class RiggedModelTests : IDisposable
     }
 
     [Fact]
-    public void Moving_turning_or_scaling_a_parent_bone_carries_the_parts_below_it()
+    public void Moving_turning_or_scaling_a_parent_bone_carries_the_pieces_below_it()
     {
         _body.LocalScale = new Vector3(2f);
         Approx.Equal(new Vector3(10, 0, -4), TailTip());
@@ -55,20 +55,20 @@ public sealed class RiggedModelTests : IDisposable
     }
 
     [Fact]
-    public void Draws_pair_each_part_with_its_slot_and_skip_parts_on_inactive_bones()
+    public void Draws_pair_each_piece_with_its_slot_and_skip_pieces_on_inactive_bones()
     {
         var replacement = new Material(Color.Red);
         _model.SetMaterial(1, replacement);
         _flagellum.SceneObject.SetActive(false);
-        var draws = new List<PartDraw>();
+        var draws = new List<PieceDraw>();
         foreach (var d in _model.GetDraws()) draws.Add(d);
-        Assert.Equal(["Body"], draws.Select(d => d.Part.Name));
+        Assert.Equal(["Body"], draws.Select(d => d.Piece.Name));
 
         _flagellum.SceneObject.SetActive(true);
         draws.Clear();
         foreach (var d in _model.GetDraws()) draws.Add(d);
         Assert.Equal([_skin, replacement], draws.Select(d => d.Material));
-        Assert.Equal(_model.GetPartWorldMatrix(_model.FindPart("Tail")!), draws[1].World);
+        Assert.Equal(_model.GetPieceWorldMatrix(_model.FindPiece("Tail")!), draws[1].World);
 
         var queue = _f.Collect();
         Assert.Equal(2, queue.Count);
@@ -94,9 +94,9 @@ public sealed class RiggedModelTests : IDisposable
     public void A_copy_follows_its_own_bones_and_tints_its_own_materials()
     {
         var copy = _f.Scene.Instantiate(_model);
-        var copyTail = copy.FindPart("Tail")!;
+        var copyTail = copy.FindPiece("Tail")!;
 
-        Assert.NotSame(_model.FindPart("Tail"), copyTail);
+        Assert.NotSame(_model.FindPiece("Tail"), copyTail);
         Assert.Same(copy.Transform.Find("Body/Flagellum"), copyTail.Bone);
         copy.Transform.Find("Body/Flagellum")!.LocalScale = new Vector3(100f);
         Approx.Equal(new Vector3(10, 0, -2), TailTip());
