@@ -9,7 +9,7 @@ public readonly record struct PixelRect(float X, float Y, float Width, float Hei
 /// A rectangle of a texture shown as a flat image: its pivot (0..1 across the rectangle, (0, 0) the
 /// bottom-left, (0.5, 0.5) the centre) and how many texture pixels make one world unit.
 /// </summary>
-public sealed class Sprite : ISharedAsset
+public sealed class Sprite : ISharedAsset, IResourceView
 {
     private Sprite(Texture texture, PixelRect rect, Vector2 pivot, float pixelsPerUnit, string name)
     {
@@ -51,6 +51,17 @@ public sealed class Sprite : ISharedAsset
         if (!(pixelsPerUnit > 0f)) throw new ArgumentOutOfRangeException(nameof(pixelsPerUnit), pixelsPerUnit, "Pixels per unit must be positive.");
         return new Sprite(texture, r, pivot ?? new Vector2(0.5f, 0.5f), pixelsPerUnit, name ?? texture.Name);
     }
+
+    /// <summary>Size of the sprite's rectangle in texture pixels.</summary>
+    public Vector2 PixelSize => new(Rect.Width, Rect.Height);
+
+    /// <summary>Width over height of the rectangle.</summary>
+    public float Aspect => Rect.Height > 0 ? Rect.Width / Rect.Height : 1f;
+
+    /// <summary>Nine-slice borders in pixels (left, bottom, right, top); zero when not sliced.</summary>
+    public Vector4 Border { get; init; }
+
+    object? IResourceView.As(Type type) => type.IsInstanceOfType(Texture) ? Texture : null;
 
     public override string ToString() => $"{Name} {Rect}";
 }

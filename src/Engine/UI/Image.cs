@@ -2,44 +2,6 @@ using System.Numerics;
 
 namespace ZymetLab.Engine;
 
-/// <summary>
-/// A picture from part of a texture. Shared between copies of objects. The texture is named by a
-/// content path; the drawer may keep its loaded texture in <see cref="Texture"/>.
-/// </summary>
-public sealed class Sprite : ISharedAsset
-{
-    public Sprite(string name, string texturePath, Vector2 pixelSize) : this(name, texturePath, pixelSize, new Rect2(Vector2.Zero, Vector2.One)) { }
-
-    public Sprite(string name, string texturePath, Vector2 pixelSize, Rect2 uv)
-    {
-        Name = name;
-        TexturePath = texturePath;
-        PixelSize = pixelSize;
-        UV = uv;
-    }
-
-    public string Name { get; }
-
-    /// <summary>Content path of the texture the sprite is cut from.</summary>
-    public string TexturePath { get; }
-
-    /// <summary>The sprite's part of the texture, normalised, (0,0) at the texture's lower-left.</summary>
-    public Rect2 UV { get; }
-
-    /// <summary>Size of the sprite in texture pixels; gives its aspect ratio.</summary>
-    public Vector2 PixelSize { get; }
-
-    /// <summary>Nine-slice borders in pixels (left, bottom, right, top); zero when not sliced.</summary>
-    public Vector4 Border { get; init; }
-
-    /// <summary>Where the drawer may keep the loaded texture; the UI model never reads it.</summary>
-    public object? Texture { get; set; }
-
-    public float Aspect => PixelSize.Y > 0 ? PixelSize.X / PixelSize.Y : 1f;
-
-    public override string ToString() => Name;
-}
-
 /// <summary>How an image is cut down by <see cref="Image.FillAmount"/>.</summary>
 public enum FillMethod
 {

@@ -62,6 +62,8 @@ public sealed class SpriteTests : IDisposable
         Assert.EndsWith("EN.png", texture.FilePath);
         Assert.False(texture.HasPixels);
         Assert.Same(sprite, store.Load<Sprite>("Sprites/I18n/EN"));
+        Assert.Same(texture, store.Load<Texture>("Sprites/I18n/EN"));
+        Assert.Same(texture, store.LoadAll<Texture>("Sprites").Single());
     }
 
     [Theory]

@@ -125,7 +125,7 @@ public class WidgetTests
     {
         var image = new SceneObject("icon").AddComponent<Image>();
         image.Rect.SizeDelta = new Vector2(200, 100);
-        image.Sprite = new Sprite("tall", "ui/tall.png", new Vector2(50, 100));
+        image.Sprite = Sprite.Create(Texture.FromColors(50, 100, new Color[50 * 100]), name: "tall");
         image.PreserveAspect = true;
         Assert.Equal(new Rect2(new Vector2(-25, -50), new Vector2(25, 50)), image.DrawnRect);
     }
