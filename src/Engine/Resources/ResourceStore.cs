@@ -92,9 +92,11 @@ public sealed class ResourceStore
         }
         var found = new List<T>();
         foreach (var path in paths)
+        {
             var item = Get(path);
             if (item is T asset) found.Add(asset);
             else if (item is IResourceView view && view.As(typeof(T)) is T seen) found.Add(seen);
+        }
         return found;
     }
 
