@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quorvel.Helmkit;
 using ZymetLab.Engine;
 using ZymetLab.Sdk.Analytics;
@@ -21,6 +22,7 @@ public static class FrameworkContent
     {
         ArgumentNullException.ThrowIfNull(scene);
         AudioAssets.Register(scene.Resources);
+        RenderingAssets.Register(scene.Resources);
         if (scene.Services.App is { } app) AnalyticsSdk.UseDataFolder(app.PersistentDataPath);
 
         var rootObject = scene.CreateObject(RootName);
@@ -34,7 +36,8 @@ public static class FrameworkContent
         Child<AnalyticsManager>(rootObject);
         Child<FBManager>(rootObject);
         Child<GdprManager>(rootObject);
-        Child<I18nManager>(rootObject);
+        var i18n = Child<I18nManager>(rootObject);
+        i18n.i18NResourcesManager = Child<I18nResourcesManager>(i18n.SceneObject);
         Child<InAppManager>(rootObject);
         Child<MmpManager>(rootObject);
         Child<NoInternetManager>(rootObject);
@@ -42,7 +45,7 @@ public static class FrameworkContent
         Child<RateManager>(rootObject);
         Child<RequestManager>(rootObject);
         // The settings panel is hidden until the player opens it.
-        Child<SettingManager>(rootObject).SceneObject.SetActive(false);
+        SettingsPanel.Build(Child<SettingManager>(rootObject)).SceneObject.SetActive(false);
         Child<SoundManager>(rootObject);
         Child<VibrationManager>(rootObject);
         return root;

@@ -22,6 +22,7 @@ public sealed class FrameworkDataTests : IDisposable
         Assert.True(Data.GetSoundEffect());
         Assert.True(Data.GetSoundMusic());
         Assert.True(Data.GetAdsShow());
+        _f.Prefs.DeleteKey("LANGUAGE1"); // written on the first run from the system language
         Assert.Equal("EN", Data.GetLanguage());
         Assert.False(Data.HasLanguage());
         Assert.True(Data.GetGdprAds());
