@@ -55,8 +55,11 @@ public sealed partial class PhysicsWorld
         public void Add(in IDynamicTreeProxy item) => list.Add(item);
     }
 
+    private readonly List<PendingEvent> _exits = new();
+
     private void FindContacts()
     {
+        var firstOfStep = _events.Count;
         // Solid contacts: every live contact the solver holds, asleep or awake.
         var contacts = _world.RawData.Contacts;
         for (var i = 0; i < contacts.Length; i++)
@@ -104,6 +107,7 @@ public sealed partial class PhysicsWorld
         }
 
         // Pairs not seen this step have parted.
+        var exitsFrom = _events.Count;
         _staleKeys.Clear();
         foreach (var (key, pair) in _pairs)
             if (pair.LastSeen != _stepIndex) _staleKeys.Add(key);
@@ -115,6 +119,14 @@ public sealed partial class PhysicsWorld
             if (pair.EnterDelivered) Queue(pair.IsTrigger ? EventKind.TriggerExit : EventKind.CollisionExit, pair, true, true, 0, 0);
             _pairsToFree.Add(pair);
         }
+
+        // Partings go before this step's enters, so a pair that changes kind reads exit, then enter.
+        var exitCount = _events.Count - exitsFrom;
+        if (exitCount == 0 || exitsFrom == firstOfStep) return;
+        _exits.Clear();
+        for (var i = exitsFrom; i < _events.Count; i++) _exits.Add(_events[i]);
+        _events.RemoveRange(exitsFrom, exitCount);
+        _events.InsertRange(firstOfStep, _exits);
     }
 
     private void AddContact(ref ContactData.Contact contact, uint used, ref RigidBodyData body1, ref RigidBodyData body2, bool flip)
@@ -135,7 +147,8 @@ public sealed partial class PhysicsWorld
     /// <summary>Marks a pair as touching this step; null when it was already counted this step.</summary>
     private Pair? Touch(Collider x, Collider y, bool isTrigger, out EventKind kind)
     {
-        var key = PairKey(x.Runtime.Id, y.Runtime.Id);
+        // A solid pair and a trigger pair of the same two colliders (after IsTrigger changes) are different pairs.
+        var key = PairKey(x.Runtime.Id, y.Runtime.Id) | (isTrigger ? long.MinValue : 0L);
         if (_pairs.TryGetValue(key, out var pair))
         {
             kind = isTrigger ? EventKind.TriggerStay : EventKind.CollisionStay;

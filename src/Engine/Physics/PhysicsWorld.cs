@@ -251,6 +251,28 @@ public sealed partial class PhysicsWorld
     {
         if (_disposed) return;
         _disposed = true;
+        // Teardown follows; the components must not reach into freed simulation memory.
+        foreach (var body in _bodies)
+        {
+            var rt = body.Runtime;
+            rt.Registered = false;
+            rt.JitterBody = null;
+            rt.Colliders.Clear();
+        }
+        foreach (var collider in _colliders)
+        {
+            var rt = collider.Runtime;
+            rt.Registered = false;
+            rt.Shape = null;
+            rt.JitterBody = null;
+            rt.Body = null;
+        }
+        _bodies.Clear();
+        _colliders.Clear();
+        _triggers.Clear();
+        _byShapeId.Clear();
+        _pairs.Clear();
+        _events.Clear();
         _world.Dispose();
     }
 }
