@@ -86,7 +86,17 @@ public class DynamicsTests
         var rb = box.GetComponent<Rigidbody>()!;
         f.Steps(5);
 
-        // Placed 0.3 m deep into the floor while sliding along it: the solver must not build up speed.
+        // Held in the air: gravity must not pile up speed between placements.
+        for (var i = 0; i < 100; i++)
+        {
+            var held = new Vector3(0, 3, 0);
+            box.Transform.Position = held;
+            f.Steps(1);
+            Assert.True(Vector3.Distance(held, box.Transform.Position) < 0.01f, $"frame {i}: {box.Transform.Position}");
+            Assert.True(rb.Velocity.Length() < 0.5f, $"frame {i}: speed {rb.Velocity.Length()}");
+        }
+
+        // Placed 0.3 m deep into the floor while sliding along it: the solver must not fling it.
         for (var i = 0; i < 120; i++)
         {
             var wanted = new Vector3(MathF.Sin(i * 0.1f) * 2f, 0.2f, 0);
