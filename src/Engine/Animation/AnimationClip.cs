@@ -14,7 +14,7 @@ public enum ClipInterpolation
     Smooth,
 }
 
-/// <summary>The part of a local placement a curve drives.</summary>
+/// <summary>Which of an object's local position, rotation and scale a curve drives.</summary>
 public enum AnimatedProperty { Position, Rotation, Scale }
 
 /// <summary>What a clip event passes to the method it calls.</summary>

@@ -301,4 +301,22 @@ public class NavigationAgentTests
         agent.Enabled = true;
         Assert.True(rig.RunUntilArrived(new[] { agent }));
     }
+
+    [Fact]
+    public void WalkingAgentsDoNotAllocatePerFrame()
+    {
+        var area = NavigationRig.Square().AddObstacle(Vector3.Zero, new Vector3(2f, 1f, 6f));
+        using var rig = new NavigationRig(area);
+        var a = rig.AddAgent("A", new Vector3(-8f, 0f, 0.2f));
+        var b = rig.AddAgent("B", new Vector3(8f, 0f, 0f));
+        a.SetDestination(new Vector3(8f, 0f, 0f));
+        b.SetDestination(new Vector3(-8f, 0f, 0f));
+        rig.Host.RunFrames(5);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        rig.Host.RunFrames(120);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
 }
