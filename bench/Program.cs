@@ -10,6 +10,7 @@ public static class Program
     [
         ("empty", _ => SceneBench.RunEmpty()),
         ("objects-1000", _ => SceneBench.RunObjects()),
+        ("physio", args => PhysioBench.Run(args)),
     ];
 
     public static int Main(string[] args)

@@ -89,10 +89,13 @@ public sealed class PrefsStore
         Write();
     }
 
-    /// <summary>Writes now if anything is unsaved. Failures are logged, never thrown.</summary>
+    /// <summary>
+    /// Writes now if anything is unsaved, or if the file does not exist yet (so a saved store always
+    /// has its file). Failures are logged, never thrown.
+    /// </summary>
     public void Save()
     {
-        if (_version == _savedVersion) return;
+        if (_version == _savedVersion && (_file is null || File.Exists(_file.Path))) return;
         Write();
     }
 

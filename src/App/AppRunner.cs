@@ -1,0 +1,132 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using ZymetLab.Engine;
+using ZymetLab.Engine.Desktop;
+
+namespace ZymetLab.App;
+
+/// <summary>Starts the log and the services, runs the scene on the chosen host, and ends the run cleanly.</summary>
+internal static class AppRunner
+{
+
+    public static int Run(AppOptions options)
+    {
+        // First of all, so that a stop arriving during start-up still ends the run cleanly.
+        using var stop = new StopSignal();
+        AppInfo app;
+        try
+        {
+            app = AppInfo.Create(options.DataDir, options.Development);
+            Log.OpenFile(app.PersistentDataPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"ZymetLab: cannot use the data folder: {e.Message}");
+            return ExitCodes.Failure;
+        }
+
+        try
+        {
+            var seed = options.Seed ?? Random.Shared.Next();
+            var build = app.IsDevelopmentBuild ? "development" : "release";
+            Log.Info($"{AppInfo.ProductName} {app.Version} ({build}), data folder {app.PersistentDataPath}, seed {seed}");
+
+            var services = GameComposition.CreateServices(app, seed);
+            var scene = new Scene(services);
+
+            if (options.Headless) RunHeadless(scene, options.Frames, stop);
+            else RunDesktop(scene, options, stop);
+
+            Log.Info("Quit.");
+            return ExitCodes.Ok;
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "Fatal");
+            return ExitCodes.Failure;
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+    }
+
+    private static void RunDesktop(Scene scene, AppOptions options, StopSignal stop)
+    {
+        // The window comes first: building the scene may load textures, which need its drawing context.
+        using var host = new DesktopHost(scene) { BackgroundColor = GameComposition.Background };
+        stop.Requested += host.Stop;
+        if (stop.IsRequested) host.Stop();
+        scene.Load(GameComposition.BuildScene);
+        host.Run(options.Frames, options.ScreenshotPath);
+    }
+
+    private static void RunHeadless(Scene scene, int? frames, StopSignal stop)
+    {
+        var host = new HeadlessHost(scene);
+        scene.Load(GameComposition.BuildScene);
+        if (frames is { } count)
+        {
+            // A fixed number of frames is for automation: run them as fast as they go.
+            for (var i = 0; i < count && !scene.HasQuit && !stop.IsRequested; i++) host.RunFrame();
+        }
+        else
+        {
+            // Open-ended: keep to real time rather than spin a core.
+            var clock = Stopwatch.StartNew();
+            var next = TimeSpan.Zero;
+            var step = TimeSpan.FromSeconds(host.FrameDeltaSeconds);
+            while (!scene.HasQuit && !stop.IsRequested)
+            {
+                host.RunFrame();
+                next += step;
+                var wait = next - clock.Elapsed;
+                if (wait > TimeSpan.Zero) Thread.Sleep(wait);
+                else if (wait < -step) next = clock.Elapsed; // fell behind: do not try to catch up in a burst
+            }
+        }
+        host.Quit();
+    }
+
+    /// <summary>Ctrl+C and SIGTERM, turned into a request the frame loop acts on between frames.</summary>
+    private sealed class StopSignal : IDisposable
+    {
+        private readonly PosixSignalRegistration _terminate;
+        private volatile bool _requested;
+
+        public StopSignal()
+        {
+            Console.CancelKeyPress += OnCancelKey;
+            _terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
+            {
+                context.Cancel = true;
+                Request();
+            });
+        }
+
+        public bool IsRequested => _requested;
+
+        /// <summary>Raised on the signal's thread.</summary>
+        public event Action? Requested;
+
+        private void OnCancelKey(object? sender, ConsoleCancelEventArgs e)
+        {
+            // A second Ctrl+C while the first is being handled ends the process at once.
+            if (_requested) return;
+            e.Cancel = true;
+            Request();
+        }
+
+        private void Request()
+        {
+            _requested = true;
+            Requested?.Invoke();
+        }
+
+        public void Dispose()
+        {
+            Console.CancelKeyPress -= OnCancelKey;
+            _terminate.Dispose();
+        }
+    }
+}

@@ -1,0 +1,23 @@
+using ZymetLab.Engine;
+
+namespace ZymetLab.App;
+
+/// <summary>
+/// What the game gives the executable: the services its scene runs with, the scene's content and
+/// the window's background. The only place to change when the game's own scene replaces the placeholder.
+/// </summary>
+internal static class GameComposition
+{
+    public static Color Background => PlaceholderScene.Background;
+
+    public static SceneServices CreateServices(AppInfo app, int seed) => new()
+    {
+        Prefs = PrefsStore.Open(app.PersistentDataPath),
+        Resources = new ResourceStore(app.ContentPath),
+        App = app,
+        Seed = seed,
+    };
+
+    /// <summary>Runs inside <see cref="Scene.Load"/>, with the window (and its drawing context) already open.</summary>
+    public static void BuildScene(Scene scene) => PlaceholderScene.Build(scene);
+}

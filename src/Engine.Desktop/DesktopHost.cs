@@ -1,0 +1,191 @@
+using Raylib_cs;
+using RaylibColor = Raylib_cs.Color;
+
+namespace ZymetLab.Engine.Desktop;
+
+/// <summary>
+/// Runs a scene in a desktop window: one scene frame per window frame, drawing in the scene's
+/// draw phase, focus changes reported as application pause, audio when a sound device exists.
+/// Only one host can be open at a time (the window library has a single window).
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    private static bool _open;
+
+    private readonly List<ScreenText> _texts = new();
+    private readonly Action _draw;
+    private string? _pendingScreenshot;
+    private bool _focused;
+    private volatile bool _stopRequested;
+    private bool _disposed;
+
+    /// <summary>Opens the window and the audio device and hooks drawing into the scene's frame.</summary>
+    /// <exception cref="InvalidOperationException">Another host is open, or there is no display to open the window on.</exception>
+    public DesktopHost(Scene scene, DesktopHostOptions? options = null)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        if (_open) throw new InvalidOperationException("A desktop window is already open.");
+        options ??= new DesktopHostOptions();
+        if (OperatingSystem.IsLinux() && X11Display.Problem() is { } problem)
+            throw new InvalidOperationException($"No display to open the window on ({problem}); use --headless, or run under Xvfb.");
+        Scene = scene;
+
+        // The library's own trace is chatty at info level; warnings and errors still show.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (options.Resizable) Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException("The window could not be created (is a display available?).");
+        _open = true;
+        // Escape must not close the game; only the window's close button does.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (options.TargetFps > 0) Raylib.SetTargetFPS(options.TargetFps);
+
+        AudioAvailable = OpenAudio();
+        // The game starts in the foreground: a window that opens unfocused reports a pause on its first frame,
+        // so every resume follows a pause.
+        _focused = true;
+
+        _draw = DrawFrame;
+        scene.AddPhaseHandler(FramePhase.Draw, _draw);
+    }
+
+    public Scene Scene { get; }
+
+    /// <summary>False when there is no sound device: sounds must then be skipped, and the game runs silently.</summary>
+    public bool AudioAvailable { get; }
+
+    /// <summary>Colour the window is cleared to before anything is drawn.</summary>
+    public Color BackgroundColor { get; set; } = Color.Black;
+
+    /// <summary>Current client-area size in pixels (the window is resizable).</summary>
+    public int Width => Raylib.GetScreenWidth();
+
+    public int Height => Raylib.GetScreenHeight();
+
+    /// <summary>Writes a PNG of the next frame drawn to the path (relative paths resolve against the working directory).</summary>
+    public void RequestScreenshot(string path)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(path);
+        _pendingScreenshot = Path.GetFullPath(path);
+    }
+
+    /// <summary>Ends <see cref="Run"/> after the current frame, as closing the window does. Safe from any thread.</summary>
+    public void Stop() => _stopRequested = true;
+
+    /// <summary>
+    /// Runs frames until the window is closed, <see cref="Stop"/> is called, the scene quits, or
+    /// <paramref name="frameLimit"/> frames have run; then quits the scene (its quit hooks run, the store is
+    /// saved). With <paramref name="screenshotPath"/>, the last frame is also written there as a PNG.
+    /// </summary>
+    public void Run(int? frameLimit = null, string? screenshotPath = null)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (frameLimit is < 1) throw new ArgumentOutOfRangeException(nameof(frameLimit), "At least one frame.");
+        var frames = 0;
+        // Window events are polled at the end of each drawn frame, so the close request is current here.
+        while (!Scene.HasQuit && !_stopRequested && !Raylib.WindowShouldClose())
+        {
+            TrackFocus();
+            if (screenshotPath is not null && frames == frameLimit - 1) RequestScreenshot(screenshotPath);
+            Scene.RunFrame(Raylib.GetFrameTime());
+            frames++;
+            if (frames == frameLimit) break;
+        }
+
+        // Closed by the user: the last frame is already on screen, so draw the unchanged state once more to keep it.
+        if (screenshotPath is not null && frames != frameLimit) RequestScreenshot(screenshotPath);
+        if (_pendingScreenshot is not null) DrawFrame();
+        Scene.Quit();
+    }
+
+    private void TrackFocus()
+    {
+        var focused = Raylib.IsWindowFocused();
+        if (focused == _focused) return;
+        _focused = focused;
+        Scene.SetApplicationPaused(!focused);
+    }
+
+    private void DrawFrame()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(ToRaylib(BackgroundColor));
+        DrawTexts();
+        // Read back before the buffers swap (after it the back buffer's content is undefined),
+        // once the batched draws have reached the frame buffer.
+        if (_pendingScreenshot is { } path)
+        {
+            _pendingScreenshot = null;
+            Rlgl.DrawRenderBatchActive();
+            WriteScreenshot(path);
+        }
+        Raylib.EndDrawing();
+    }
+
+    private void DrawTexts()
+    {
+        // Collected into a reused list: no allocation in the steady loop.
+        _texts.Clear();
+        for (var i = 0; i < Scene.RootCount; i++) Scene.GetRoot(i).GetComponentsInChildren(_texts);
+        if (_texts.Count == 0) return;
+        var font = Raylib.GetFontDefault();
+        foreach (var text in _texts)
+        {
+            if (string.IsNullOrEmpty(text.Text) || text.FontSize <= 0) continue;
+            // The default font's natural spacing is a tenth of its size.
+            Raylib.DrawTextEx(font, text.Text, text.Position, text.FontSize, text.FontSize / 10f, ToRaylib(text.Color));
+        }
+    }
+
+    private static void WriteScreenshot(string path)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Screenshot not written to {path}: {e.Message}");
+            return;
+        }
+
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (Raylib.ExportImage(image, path)) Log.Info($"Screenshot written to {path}");
+            else Log.Error($"Screenshot not written to {path}.");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static bool OpenAudio()
+    {
+        // Without a sound device the library warns on its own; one line of ours says the same more plainly.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (Raylib.IsAudioDeviceReady()) return true;
+        Log.Info("Audio: no sound device, running silently.");
+        return false;
+    }
+
+    internal static RaylibColor ToRaylib(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
+    private static byte ToByte(float channel) => (byte)MathF.Round(Math.Clamp(channel, 0f, 1f) * 255f);
+
+    /// <summary>Unhooks from the scene and closes the audio device and the window.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        Scene.RemovePhaseHandler(FramePhase.Draw, _draw);
+        if (AudioAvailable) Raylib.CloseAudioDevice();
+        Raylib.CloseWindow();
+        _open = false;
+    }
+}

@@ -1,0 +1,177 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace ZymetLab.App.Tests;
+
+internal sealed record AppExit(int Code, string Output, string Errors);
+
+/// <summary>Runs the built app (it is copied next to this assembly) as its own process.</summary>
+internal sealed class AppProcess : IDisposable
+{
+    public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
+
+    private readonly Process _process;
+    private readonly StringBuilder _output = new();
+    private readonly StringBuilder _errors = new();
+
+    private AppProcess(ProcessStartInfo start)
+    {
+        _process = new Process { StartInfo = start };
+        _process.OutputDataReceived += (_, e) => Append(_output, e.Data);
+        _process.ErrorDataReceived += (_, e) => Append(_errors, e.Data);
+        _process.Start();
+        _process.BeginOutputReadLine();
+        _process.BeginErrorReadLine();
+    }
+
+    public int Id => _process.Id;
+
+    public string Output
+    {
+        get { lock (_output) return _output.ToString(); }
+    }
+
+    /// <summary>Starts <c>dotnet ZymetLab.dll</c>; with <paramref name="inWindow"/>, under a virtual display when there is no real one.</summary>
+    public static AppProcess Start(IEnumerable<string> args, bool inWindow = false, IReadOnlyDictionary<string, string?>? environment = null)
+    {
+        var start = new ProcessStartInfo
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        if (inWindow && Display.NeedsVirtualDisplay)
+        {
+            start.FileName = Display.XvfbRun!;
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1400x24", DotnetHost }) start.ArgumentList.Add(a);
+        }
+        else
+        {
+            start.FileName = DotnetHost;
+        }
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "ZymetLab.dll"));
+        foreach (var a in args) start.ArgumentList.Add(a);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>()) start.Environment[name] = value;
+        return new AppProcess(start);
+    }
+
+    public static AppExit Run(params string[] args)
+    {
+        using var app = Start(args);
+        return app.WaitForExit();
+    }
+
+    public static AppExit RunInWindow(params string[] args)
+    {
+        using var app = Start(args, inWindow: true);
+        return app.WaitForExit();
+    }
+
+    /// <summary>Waits for the exit; a process still running after the timeout is killed and the test fails.</summary>
+    public AppExit WaitForExit()
+    {
+        if (!_process.WaitForExit(Timeout))
+        {
+            _process.Kill(entireProcessTree: true);
+            _process.WaitForExit();
+            Assert.Fail($"The app did not exit within {Timeout.TotalSeconds} s.\n{Output}\n{Errors()}");
+        }
+        _process.WaitForExit(); // drains the redirected streams
+        return new AppExit(_process.ExitCode, Output, Errors());
+    }
+
+    /// <summary>Waits until the app has written a line containing the text to its standard output.</summary>
+    public void WaitForOutput(string text)
+    {
+        var deadline = DateTime.UtcNow + Timeout;
+        while (!Output.Contains(text, StringComparison.Ordinal))
+        {
+            if (_process.HasExited) Assert.Fail($"The app exited before writing '{text}'.\n{Output}\n{Errors()}");
+            if (DateTime.UtcNow > deadline) Assert.Fail($"The app did not write '{text}' within {Timeout.TotalSeconds} s.");
+            Thread.Sleep(20);
+        }
+    }
+
+    /// <summary>Sends a POSIX signal by name ("TERM", "INT").</summary>
+    public void Signal(string name)
+    {
+        using var kill = Process.Start("kill", ["-" + name, Id.ToString()]);
+        kill.WaitForExit();
+    }
+
+    private string Errors()
+    {
+        lock (_errors) return _errors.ToString();
+    }
+
+    private static void Append(StringBuilder into, string? line)
+    {
+        if (line is null) return;
+        lock (into) into.AppendLine(line);
+    }
+
+    // The test runner names its own host; fall back to the one on the path.
+    private static string DotnetHost =>
+        Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
+
+    public void Dispose()
+    {
+        if (!_process.HasExited) _process.Kill(entireProcessTree: true);
+        _process.Dispose();
+    }
+}
+
+/// <summary>Whether a window can be opened here, and how.</summary>
+internal static class Display
+{
+    public static readonly string? XvfbRun = FindOnPath("xvfb-run");
+
+    public static bool HasDisplay =>
+        !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    public static bool NeedsVirtualDisplay => !HasDisplay;
+
+    /// <summary>Null when a window can be opened; otherwise why not.</summary>
+    public static string? Unavailable =>
+        HasDisplay || XvfbRun is not null ? null : "no display (DISPLAY is unset) and xvfb-run is not installed";
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (var folder in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            if (folder.Length == 0) continue;
+            var candidate = Path.Combine(folder, name);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+}
+
+/// <summary>A fact that reports itself skipped, with the reason, where no window can be opened.</summary>
+internal sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (Display.Unavailable is { } reason) Skip = reason;
+    }
+}
+
+/// <summary>A fresh folder under the system's temporary folder, removed afterwards.</summary>
+internal sealed class TempFolder : IDisposable
+{
+    public string Path { get; } = Directory.CreateTempSubdirectory("zymetlab-app-").FullName;
+
+    public string File(string name) => System.IO.Path.Combine(Path, name);
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(Path, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A process killed on timeout may still hold a file; the temporary folder is cleaned eventually.
+        }
+    }
+}

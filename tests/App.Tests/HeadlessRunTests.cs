@@ -1,0 +1,92 @@
+using System.Text.Json;
+using ZymetLab.Engine;
+
+namespace ZymetLab.App.Tests;
+
+public class HeadlessRunTests
+{
+    [Fact]
+    public void A_fixed_run_exits_normally_and_leaves_its_log_and_store_in_the_data_folder()
+    {
+        using var data = new TempFolder();
+
+        var exit = AppProcess.Run("--headless", "--frames", "60", "--data-dir", data.Path, "--seed", "3");
+
+        Assert.True(exit.Code == 0, exit.Errors);
+        var log = File.ReadAllText(data.File("log.txt"));
+        Assert.Contains($"{AppInfo.ProductName} ", log);
+        Assert.Contains($"data folder {data.Path}, seed 3", log);
+        Assert.Contains("Quit.", log);
+        using var prefs = JsonDocument.Parse(File.ReadAllText(data.File(PrefsStore.FileName)));
+        Assert.Equal(JsonValueKind.Object, prefs.RootElement.GetProperty("ints").ValueKind);
+    }
+
+    [Fact]
+    public void A_second_run_keeps_the_first_runs_log_as_the_previous_one()
+    {
+        using var data = new TempFolder();
+
+        AppProcess.Run("--headless", "--frames", "1", "--data-dir", data.Path, "--seed", "1");
+        var exit = AppProcess.Run("--headless", "--frames", "1", "--data-dir", data.Path, "--seed", "2");
+
+        Assert.Equal(0, exit.Code);
+        Assert.Contains("seed 1", File.ReadAllText(data.File("log-prev.txt")));
+        Assert.Contains("seed 2", File.ReadAllText(data.File("log.txt")));
+    }
+
+    [Fact]
+    public void A_damaged_store_is_kept_aside_and_the_run_still_succeeds()
+    {
+        using var data = new TempFolder();
+        File.WriteAllText(data.File(PrefsStore.FileName), "{ not json");
+
+        var exit = AppProcess.Run("--headless", "--frames", "10", "--data-dir", data.Path);
+
+        Assert.True(exit.Code == 0, exit.Errors);
+        var kept = Directory.GetFiles(data.Path, PrefsStore.FileName + ".damaged-*");
+        Assert.Equal("{ not json", File.ReadAllText(Assert.Single(kept)));
+        Assert.Contains("damaged", File.ReadAllText(data.File("log.txt")));
+        using var fresh = JsonDocument.Parse(File.ReadAllText(data.File(PrefsStore.FileName)));
+    }
+
+    [Theory]
+    [InlineData("INT")]
+    [InlineData("TERM")]
+    public void An_open_ended_run_quits_cleanly_on_a_stop_signal(string signal)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var data = new TempFolder();
+        using var app = AppProcess.Start(["--headless", "--data-dir", data.Path]);
+        app.WaitForOutput("data folder");
+
+        app.Signal(signal);
+        var exit = app.WaitForExit();
+
+        Assert.True(exit.Code == 0, exit.Errors);
+        Assert.Contains("Quit.", File.ReadAllText(data.File("log.txt")));
+        Assert.True(File.Exists(data.File(PrefsStore.FileName)));
+    }
+
+    [Theory]
+    [InlineData("--no-such-flag")]
+    [InlineData("--frames", "abc")]
+    [InlineData("--headless", "--screenshot", "shot.png")]
+    public void A_bad_command_line_prints_the_usage_and_exits_with_code_2(params string[] args)
+    {
+        var exit = AppProcess.Run(args);
+
+        Assert.Equal(2, exit.Code);
+        Assert.Contains(CommandLine.Usage, exit.Errors);
+        Assert.Equal("", exit.Output);
+    }
+
+    [Fact]
+    public void Help_prints_every_option_and_exits_normally()
+    {
+        var exit = AppProcess.Run("--help");
+
+        Assert.Equal(0, exit.Code);
+        foreach (var option in new[] { "--headless", "--frames", "--screenshot", "--data-dir", "--seed", "--dev", "--help" })
+            Assert.Contains(option, exit.Output);
+    }
+}
