@@ -120,7 +120,7 @@ public sealed partial class PhysicsWorld
             _pairsToFree.Add(pair);
         }
 
-        // Partings go before this step's enters, so a pair that changes kind reads exit, then enter.
+        // Exits go before this step's enters, so a pair that changes kind reads exit, then enter.
         var exitCount = _events.Count - exitsFrom;
         if (exitCount == 0 || exitsFrom == firstOfStep) return;
         _exits.Clear();

@@ -115,7 +115,7 @@ public sealed partial class PhysicsWorld
             return;
         }
         if (!_ignored.Add(key)) return;
-        // Contacts already made would otherwise keep pushing until the bodies part.
+        // Contacts already made would otherwise keep pushing until the bodies separate.
         if (a.LiveRuntime?.Shape is { } sa && b.LiveRuntime?.Shape is { } sb)
         {
             var (lo, hi) = sa.ShapeId < sb.ShapeId ? (sa.ShapeId, sb.ShapeId) : (sb.ShapeId, sa.ShapeId);
