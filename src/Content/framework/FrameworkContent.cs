@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quorvel.Helmkit;
 using ZymetLab.Engine;
 using ZymetLab.Sdk.Analytics;

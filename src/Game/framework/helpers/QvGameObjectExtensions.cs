@@ -89,6 +89,26 @@ public static class QvGameObjectExtensions
     public static T AddGameObject<T>(this SceneObject that, string? n) where T : Component, new()
         => that.AddGameObject(string.IsNullOrEmpty(n) ? typeof(T).Name : n).AddComponent<T>();
 
+    /// <summary>A new child named <paramref name="n"/> with a layout rectangle of size (x, y), at the parent's origin.</summary>
+    public static SceneObject AddGameObjectRT(this SceneObject that, string n, float x, float y)
+    {
+        var obj = that.CreateChild(n);
+        obj.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        obj.Transform.LocalScale = System.Numerics.Vector3.One;
+        UIRect.Of(obj).SizeDelta = new System.Numerics.Vector2(x, y);
+        return obj;
+    }
+
+    /// <summary>As <see cref="AddGameObjectRT(SceneObject, string, float, float)"/>, named after the type when unnamed, with a <typeparamref name="T"/> added.</summary>
+    public static T AddGameObjectRT<T>(this SceneObject that, string? n, float x, float y) where T : Component, new()
+        => that.AddGameObjectRT(string.IsNullOrEmpty(n) ? typeof(T).Name : n, x, y).AddComponent<T>();
+
+    /// <summary>Every renderer on the object and below it gets <paramref name="mat"/> in all its material slots.</summary>
+    public static void ChangeAllMaterial(this SceneObject that, Material mat)
+    {
+        foreach (var renderer in that.GetComponentsInChildren<Renderer>(includeInactive: true)) renderer.ChangeAllMaterial(mat);
+    }
+
     /// <summary>Sets the layer on the object and all its descendants.</summary>
     public static void SetLayerRec(this SceneObject that, int layer)
     {
