@@ -52,6 +52,14 @@ public class TouchPickingTests
     }
 
     [Fact]
+    public void DriverTouchesAnObjectThroughTheRealPickingPath()
+    {
+        using var b = new Bench();
+        b.Driver.Touch(b.Button.SceneObject);
+        Assert.Equal((1, 1), (b.Presses, b.Releases));
+    }
+
+    [Fact]
     public void TouchEndingElsewhereStillReleasesAndSaysSo()
     {
         using var b = new Bench();
