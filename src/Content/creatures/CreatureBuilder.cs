@@ -124,7 +124,8 @@ public static class CreatureBuilder
         foreach (var part in design.Parts)
         {
             if (parts.ContainsKey(part.Part)) throw new InvalidOperationException($"Creature '{design.Name}' has two {part.Part} parts.");
-            if (part.Chains.Count == 0) throw new InvalidOperationException($"The {part.Part} of '{design.Name}' has no chain.");
+            if (part.Chains.Count == 0 && design.Kind == ModelKind.Evolved)
+                throw new InvalidOperationException($"The {part.Part} of '{design.Name}' has no chain: an evolved form's parts are what gets grafted.");
             var socketName = SocketName(design.Kind, part.Part);
             var socket = AddBone(body, socketName, part.Socket, Quaternion.Identity, []);
             // Per chain: the bones from its root down, so the group can list them depth by depth.
@@ -144,7 +145,7 @@ public static class CreatureBuilder
                 chains.Add(list);
             }
             var ordered = new List<string>();
-            var depth = chains.Max(c => c.Count);
+            var depth = chains.Count == 0 ? 0 : chains.Max(c => c.Count);
             for (var d = 0; d < depth; d++)
                 foreach (var c in chains)
                     if (d < c.Count) ordered.Add(c[d]);

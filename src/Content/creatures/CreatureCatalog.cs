@@ -115,7 +115,7 @@ public static partial class CreatureCatalog
         : throw new ArgumentException($"'{name}' is not a creature model.", nameof(name));
 
     /// <summary>Every model name: the cute creatures, then the evolved forms.</summary>
-    public static IEnumerable<string> AllNames => CuteNames.Concat(EvolvedNames).Where(Designs.ContainsKey);
+    public static IEnumerable<string> AllNames => CuteNames.Concat(EvolvedNames);
 
     private static Palette Pal(string skin, string second, string accent, string glow)
         => new(Color.FromHex(skin), Color.FromHex(second), Color.FromHex(accent), Color.FromHex(glow));
@@ -132,8 +132,12 @@ public static partial class CreatureCatalog
 
     private static readonly Dictionary<string, Func<CreatureDesign>> Designs = new(StringComparer.Ordinal)
     {
-        ["hamster"] = Hamster,
+        ["hamster"] = Hamster, ["python"] = Python, ["iguana"] = Iguana, ["monkey"] = Monkey,
+        ["bird"] = Bird, ["squirrel"] = Squirrel, ["bison"] = Bison, ["husky"] = Husky,
         ["scorpion"] = Scorpion,
-        ["wolf"] = Wolf,
+        ["wolf"] = Wolf, ["spore"] = Spore, ["dragonSpark"] = DragonSpark, ["snakelet"] = Snakelet, ["worm"] = Worm,
+        ["lurker"] = Lurker, ["death"] = Death, ["spider"] = Spider, ["cactus"] = Cactus, ["sprout"] = Sprout,
+        ["rabbit"] = Rabbit, ["dragonDusk"] = DragonDusk, ["angel"] = Angel, ["fire"] = Fire, ["whirlwind"] = Whirlwind,
+        ["burrow"] = Burrow, ["ice"] = Ice, ["catMeow"] = CatMeow, ["creeper"] = Creeper, ["dogBark"] = DogBark,
     };
 }

@@ -37,7 +37,7 @@ public sealed class CreatureLibrary
         foreach (var name in CreatureCatalog.AllNames)
             _models[name] = CreatureBuilder.Build(CreatureCatalog.Design(name));
 
-        foreach (var form in CreatureCatalog.EvolvedNames.Where(_models.ContainsKey))
+        foreach (var form in CreatureCatalog.EvolvedNames)
         {
             var model = _models[form];
             foreach (var part in model.Design.Parts)
@@ -51,7 +51,7 @@ public sealed class CreatureLibrary
                 };
                 _parts[(form, part.Part)] = CreatureBuilder.Build(alone, [.. model.Materials], $"{form}_{part.Part}");
             }
-            foreach (var cute in CreatureCatalog.CuteNames.Where(_models.ContainsKey))
+            foreach (var cute in CreatureCatalog.CuteNames)
             {
                 var own = _models[cute].Design.Palette.Skin;
                 var skin = model.DefaultSkin.Clone($"{form}/Skin/{cute}");

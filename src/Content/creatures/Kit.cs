@@ -11,6 +11,9 @@ public static class Kit
     /// <summary>A segment with a rest turn in Euler degrees.</summary>
     public static Segment Seg(Vector3 offset, Vector3 rotationDegrees, params IEnumerable<ShapeDef> shapes) => new(offset, rotationDegrees, shapes.ToArray());
 
+    /// <summary>A socket without bones of its own: a place where grafts grow on a creature that lacks the part (a snake's legs).</summary>
+    public static PartDesign Socket(BodyPart part, Vector3 socket) => new(part, socket, []);
+
     /// <summary>A part made of one chain (a tail, a head).</summary>
     public static PartDesign One(BodyPart part, Vector3 socket, params Segment[] segments)
         => new(part, socket, [new Chain(part.ToString(), segments)]);

@@ -4,24 +4,37 @@ using ZymetLab.Engine;
 
 namespace ZymetLab.Game.Tests.Creatures;
 
-/// <summary>Writes preview images of the models when CREATURE_PREVIEW names a folder; does nothing otherwise.</summary>
+/// <summary>Writes preview sheets of the models when CREATURE_PREVIEW names a folder; does nothing otherwise.</summary>
 public sealed class CreaturePreviewTests
 {
+    private const int Tile = 200;
+
     [Fact]
     public void Writes_previews_when_asked()
     {
         var folder = Environment.GetEnvironmentVariable("CREATURE_PREVIEW");
         if (string.IsNullOrEmpty(folder)) return;
         Directory.CreateDirectory(folder);
-        var scene = new Scene();
         var library = new CreatureLibrary();
-        foreach (var name in CreatureCatalog.AllNames)
+        WriteSheet(Path.Combine(folder, "cute.png"), CreatureCatalog.CuteNames.Select(n => library.Model(n).Template), 4, o => o.Transform.LocalScale = Vector3.One);
+        WriteSheet(Path.Combine(folder, "evolved.png"), CreatureCatalog.EvolvedNames.Select(n => library.Model(n).Template), 6);
+    }
+
+    internal static void WriteSheet(string path, IEnumerable<SceneObject> templates, int columns, Action<SceneObject>? pose = null)
+    {
+        var list = templates.ToList();
+        var rows = Math.Max(1, (list.Count + columns - 1) / columns);
+        var width = columns * Tile;
+        var sheet = new byte[width * rows * Tile * 4];
+        var scene = new Scene();
+        for (var i = 0; i < list.Count; i++)
         {
-            var obj = scene.Instantiate(library.Model(name).Template);
-            var models = obj.GetComponentsInChildren<RiggedModel>();
-            File.WriteAllBytes(Path.Combine(folder, name + ".png"),
-                SoftwareSnapshot.Render(models, 320, 320, new Vector3(1.6f, 1.6f, 3.6f), new Vector3(0, 0.75f, 0)));
+            var obj = scene.Instantiate(list[i]);
+            pose?.Invoke(obj);
+            var tile = SoftwareSnapshot.RenderPixels(obj.GetComponentsInChildren<RiggedModel>(), Tile, Tile, new Vector3(1.7f, 1.5f, 3.6f), new Vector3(0, 0.7f, 0));
+            SoftwareSnapshot.Blit(sheet, width, tile, Tile, i % columns * Tile, i / columns * Tile);
             scene.DestroyNow(obj);
         }
+        File.WriteAllBytes(path, PngEncoder.Encode(width, rows * Tile, sheet));
     }
 }

@@ -11,6 +11,17 @@ namespace ZymetLab.Game.Tests.Creatures;
 internal static class SoftwareSnapshot
 {
     public static byte[] Render(IEnumerable<RiggedModel> models, int width, int height, Vector3 eye, Vector3 target, float fovDegrees = 35f)
+        => PngEncoder.Encode(width, height, RenderPixels(models, width, height, eye, target, fovDegrees));
+
+    /// <summary>Copies a tile of RGBA pixels into a larger sheet at a pixel position.</summary>
+    public static void Blit(byte[] sheet, int sheetWidth, byte[] tile, int tileWidth, int x, int y)
+    {
+        var rows = tile.Length / (tileWidth * 4);
+        for (var r = 0; r < rows; r++)
+            Array.Copy(tile, r * tileWidth * 4, sheet, ((y + r) * sheetWidth + x) * 4, tileWidth * 4);
+    }
+
+    public static byte[] RenderPixels(IEnumerable<RiggedModel> models, int width, int height, Vector3 eye, Vector3 target, float fovDegrees = 35f)
     {
         var view = Matrix4x4.CreateLookAt(eye, target, Vector3.UnitY);
         var projection = Matrix4x4.CreatePerspectiveFieldOfView(fovDegrees * MathF.PI / 180f, (float)width / height, 0.1f, 200f);
@@ -59,7 +70,7 @@ internal static class SoftwareSnapshot
                 }
             }
         }
-        return PngEncoder.Encode(width, height, color);
+        return color;
     }
 
     private static void Fill(byte[] color, float[] depth, int width, int height, Vector3 a, Vector3 b, Vector3 c, Vector3 rgb)
