@@ -95,7 +95,7 @@ public static class CreatureBuilder
     }
 
     /// <summary>Builds a new template of the design (every call makes new objects and meshes).</summary>
-    public static BuiltModel Build(CreatureDesign design, Material[]? materials = null, string? templateName = null)
+    public static BuiltModel Build(CreatureDesign design, Material[]? materials = null, string? templateName = null, bool animate = true)
     {
         ArgumentNullException.ThrowIfNull(design);
         materials ??= CreateMaterials(design.Name, design.Palette);
@@ -107,19 +107,21 @@ public static class CreatureBuilder
         for (var i = 0; i < materials.Length; i++) renderer.SetMaterial(i, materials[i]);
 
         var bones = new List<string>();
-        var names = new HashSet<string>(StringComparer.Ordinal);
-        SceneObject AddBone(SceneObject parent, string name, Vector3 position, Quaternion rotation, IReadOnlyList<ShapeDef> shapes)
+        var rest = new Dictionary<string, CreatureAnimations.RestBone>(StringComparer.Ordinal);
+        SceneObject AddBone(SceneObject parent, string name, Vector3 position, Vector3 euler, IReadOnlyList<ShapeDef> shapes)
         {
-            if (!names.Add(name)) throw new InvalidOperationException($"Creature '{design.Name}' has two bones named '{name}'.");
+            var path = ReferenceEquals(parent, visual) ? name : $"{rest[parent.Name].Path}/{name}";
+            if (!rest.TryAdd(name, new CreatureAnimations.RestBone(path, position, euler)))
+                throw new InvalidOperationException($"Creature '{design.Name}' has two bones named '{name}'.");
             var bone = parent.CreateChild(name);
-            bone.Transform.SetLocalPositionAndRotation(position, rotation);
+            bone.Transform.SetLocalPositionAndRotation(position, Rotations.FromEuler(euler));
             bones.Add(name);
             AddPieces(renderer, bone, shapes);
             return bone;
         }
 
-        var root = AddBone(visual, prefix + "_Root", Vector3.Zero, Quaternion.Identity, []);
-        var body = AddBone(root, prefix + "_Body", new Vector3(0f, design.BodyHeight, 0f), Quaternion.Identity, design.Body);
+        var root = AddBone(visual, prefix + "_Root", Vector3.Zero, Vector3.Zero, []);
+        var body = AddBone(root, prefix + "_Body", new Vector3(0f, design.BodyHeight, 0f), Vector3.Zero, design.Body);
         var parts = new Dictionary<BodyPart, PartRig>();
         foreach (var part in design.Parts)
         {
@@ -127,19 +129,19 @@ public static class CreatureBuilder
             if (part.Chains.Count == 0 && design.Kind == ModelKind.Evolved)
                 throw new InvalidOperationException($"The {part.Part} of '{design.Name}' has no chain: an evolved form's parts are what gets grafted.");
             var socketName = SocketName(design.Kind, part.Part);
-            var socket = AddBone(body, socketName, part.Socket, Quaternion.Identity, []);
+            var socket = AddBone(body, socketName, part.Socket, Vector3.Zero, []);
             // Per chain: the bones from its root down, so the group can list them depth by depth.
             var chains = new List<List<string>>();
             foreach (var chain in part.Chains)
             {
-                var chainRoot = part.Chains.Count == 1 ? socket : AddBone(socket, $"{prefix}_{chain.Name}", Vector3.Zero, Quaternion.Identity, []);
+                var chainRoot = part.Chains.Count == 1 ? socket : AddBone(socket, $"{prefix}_{chain.Name}", Vector3.Zero, Vector3.Zero, []);
                 var list = new List<string> { chainRoot.Name };
                 var stem = part.Chains.Count == 1 ? $"{prefix}_{part.Part}" : $"{prefix}_{chain.Name}";
                 var parent = chainRoot;
                 for (var k = 0; k < chain.Segments.Count; k++)
                 {
                     var s = chain.Segments[k];
-                    parent = AddBone(parent, $"{stem}_{k + 1}", s.Offset, s.Rotation, s.Shapes);
+                    parent = AddBone(parent, $"{stem}_{k + 1}", s.Offset, s.RotationDegrees, s.Shapes);
                     list.Add(parent.Name);
                 }
                 chains.Add(list);
@@ -152,6 +154,7 @@ public static class CreatureBuilder
             parts[part.Part] = new PartRig(part.Part, socketName, ordered, part.Chains.Count);
         }
         var rig = new ModelRig(root.Name, body.Name, bones, parts);
+        if (animate) visual.AddComponent<Animator>().Controller = CreatureAnimations.CreateController(design.Name, rig, rest);
         return new BuiltModel(design, template, visual, renderer, materials, rig);
     }
 

@@ -25,10 +25,7 @@ public readonly record struct ShapeDef(ShapeKind Kind, SkinSlot Slot, Matrix4x4 
 /// <summary>One bone of a chain: its offset and rest turn from the previous bone, and the shapes it carries.</summary>
 public sealed record Segment(Vector3 Offset, Vector3 RotationDegrees, IReadOnlyList<ShapeDef> Shapes)
 {
-    public Quaternion Rotation => Quaternion.CreateFromYawPitchRoll(
-        RotationDegrees.Y * Deg, RotationDegrees.X * Deg, RotationDegrees.Z * Deg);
-
-    internal const float Deg = MathF.PI / 180f;
+    public Quaternion Rotation => Rotations.FromEuler(RotationDegrees);
 }
 
 /// <summary>A chain of segments growing from a part's socket: a tail, one arm, one leg, a head.</summary>

@@ -49,7 +49,7 @@ public sealed class CreatureLibrary
                     Body = [],
                     Parts = [part with { Socket = Vector3.Zero }],
                 };
-                _parts[(form, part.Part)] = CreatureBuilder.Build(alone, [.. model.Materials], $"{form}_{part.Part}");
+                _parts[(form, part.Part)] = CreatureBuilder.Build(alone, [.. model.Materials], $"{form}_{part.Part}", animate: false);
             }
             foreach (var cute in CreatureCatalog.CuteNames)
             {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ZymetLab.Engine;
 
 namespace ZymetLab.Content.Creatures;
 
@@ -59,8 +60,7 @@ public static class Shapes
 
     private static readonly float[] Sides = [-1f, 1f];
 
-    internal static Quaternion Euler(Vector3 degrees)
-        => Quaternion.CreateFromYawPitchRoll(degrees.Y * Segment.Deg, degrees.X * Segment.Deg, degrees.Z * Segment.Deg);
+    internal static Quaternion Euler(Vector3 degrees) => Rotations.FromEuler(degrees);
 
     private static Matrix4x4 Place(Vector3 scale, Quaternion rotation, Vector3 position)
         => Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);

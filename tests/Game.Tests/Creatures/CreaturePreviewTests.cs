@@ -18,6 +18,12 @@ public sealed class CreaturePreviewTests
         var library = new CreatureLibrary();
         WriteSheet(Path.Combine(folder, "cute.png"), CreatureCatalog.CuteNames.Select(n => library.Model(n).Template), 4, o => o.Transform.LocalScale = Vector3.One);
         WriteSheet(Path.Combine(folder, "evolved.png"), CreatureCatalog.EvolvedNames.Select(n => library.Model(n).Template), 6);
+        WriteSheet(Path.Combine(folder, "run.png"), CreatureCatalog.EvolvedNames.Select(n => library.Model(n).Template), 6, o =>
+        {
+            var animator = o.GetComponentInChildren<Animator>()!;
+            animator.SetBool(CreatureAnimations.IsRun, true);
+            for (var i = 0; i < 12; i++) animator.Step(1f / 60f);
+        });
     }
 
     internal static void WriteSheet(string path, IEnumerable<SceneObject> templates, int columns, Action<SceneObject>? pose = null)
