@@ -35,7 +35,7 @@ public abstract class Tween
     internal bool IsRelativeValue;
     internal bool UsesUnscaledTime;
     internal object? TargetObject;
-    internal Action? Started, Updated, Looped, Completed;
+    internal Action? OnStarted, OnUpdated, OnLooped, OnCompleted;
 
     internal TweenState State;
     internal bool HasCompletedPass;
@@ -208,7 +208,7 @@ public abstract class Tween
         {
             HasStarted = true;
             CaptureStart();
-            Invoke(Started);
+            Invoke(OnStarted);
             if (!IsActive) return false;
         }
 
@@ -242,9 +242,9 @@ public abstract class Tween
         while (_loopsDone < loop)
         {
             _loopsDone++;
-            Invoke(Looped);
+            Invoke(OnLooped);
         }
-        Invoke(Updated);
+        Invoke(OnUpdated);
         return done;
     }
 
@@ -269,7 +269,7 @@ public abstract class Tween
     private void Finish()
     {
         End(TweenState.Completed);
-        Invoke(Completed);
+        Invoke(OnCompleted);
     }
 
     internal virtual void End(TweenState state) => State = state;

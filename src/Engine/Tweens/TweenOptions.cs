@@ -64,28 +64,28 @@ public static class TweenOptions
     /// <summary>Runs once the delay is over and the start values are captured.</summary>
     public static T WhenStarted<T>(this T tween, Action callback) where T : Tween
     {
-        tween.Started += callback;
+        tween.OnStarted += callback;
         return tween;
     }
 
     /// <summary>Runs after every frame that wrote the tween's values.</summary>
     public static T WhenUpdated<T>(this T tween, Action callback) where T : Tween
     {
-        tween.Updated += callback;
+        tween.OnUpdated += callback;
         return tween;
     }
 
     /// <summary>Runs each time a loop ends and the next begins.</summary>
     public static T WhenLooped<T>(this T tween, Action callback) where T : Tween
     {
-        tween.Looped += callback;
+        tween.OnLooped += callback;
         return tween;
     }
 
     /// <summary>Runs when the tween reaches its end (not when it is killed without completing).</summary>
     public static T WhenCompleted<T>(this T tween, Action callback) where T : Tween
     {
-        tween.Completed += callback;
+        tween.OnCompleted += callback;
         return tween;
     }
 

@@ -161,7 +161,7 @@ public sealed class TweenSequence : Tween
         if (child.RenderAt(position) && !child.HasCompletedPass)
         {
             child.HasCompletedPass = true;
-            Invoke(child.Completed);
+            Invoke(child.OnCompleted);
         }
     }
 
