@@ -17,5 +17,10 @@ internal static class PlaceholderScene
         title.Position = new Vector2(40f, 96f);
         title.FontSize = 64f;
         title.Color = TitleColor;
+        var status = scene.CreateObject("Status").AddComponent<ScreenText>();
+        status.Text = "存活 异常 危险 — Größe 42 °C";
+        status.Position = new Vector2(40f, 200f);
+        status.FontSize = 40f;
+        status.Color = TitleColor;
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using RaylibColor = Raylib_cs.Color;
 
@@ -42,6 +43,8 @@ public sealed class DesktopHost : IDisposable
         if (options.TargetFps > 0) Raylib.SetTargetFPS(options.TargetFps);
 
         AudioAvailable = OpenAudio();
+        var content = scene.Resources.ContentFolder ?? Path.Combine(AppContext.BaseDirectory, "content");
+        Fonts = DesktopFonts.Load(Path.Combine(content, "Fonts"), content);
         // The game starts in the foreground: a window that opens unfocused reports a pause on its first frame,
         // so every resume follows a pause.
         _focused = true;
@@ -51,6 +54,9 @@ public sealed class DesktopHost : IDisposable
     }
 
     public Scene Scene { get; }
+
+    /// <summary>The game's fonts; null when they could not be loaded (text then uses the library's own font).</summary>
+    internal DesktopFonts? Fonts { get; }
 
     /// <summary>False when there is no sound device: sounds must then be skipped, and the game runs silently.</summary>
     public bool AudioAvailable { get; }
@@ -129,12 +135,19 @@ public sealed class DesktopHost : IDisposable
         _texts.Clear();
         for (var i = 0; i < Scene.RootCount; i++) Scene.GetRoot(i).GetComponentsInChildren(_texts);
         if (_texts.Count == 0) return;
-        var font = Raylib.GetFontDefault();
         foreach (var text in _texts)
         {
             if (string.IsNullOrEmpty(text.Text) || text.FontSize <= 0) continue;
-            // The default font's natural spacing is a tenth of its size.
-            Raylib.DrawTextEx(font, text.Text, text.Position, text.FontSize, text.FontSize / 10f, ToRaylib(text.Color));
+            if (Fonts is { } fonts)
+            {
+                var place = Matrix4x4.CreateTranslation(text.Position.X, text.Position.Y, 0f);
+                fonts.Draw(text.Text, text.FontSize, bold: false, italic: false, place, ToRaylib(text.Color));
+            }
+            else
+            {
+                // The library's font: its natural spacing is a tenth of its size.
+                Raylib.DrawTextEx(Raylib.GetFontDefault(), text.Text, text.Position, text.FontSize, text.FontSize / 10f, ToRaylib(text.Color));
+            }
         }
     }
 
@@ -184,6 +197,7 @@ public sealed class DesktopHost : IDisposable
         if (_disposed) return;
         _disposed = true;
         Scene.RemovePhaseHandler(FramePhase.Draw, _draw);
+        Fonts?.Dispose();
         if (AudioAvailable) Raylib.CloseAudioDevice();
         Raylib.CloseWindow();
         _open = false;
