@@ -5,9 +5,17 @@ namespace ZymetLab.Engine;
 /// order added; changes made during an invoke take effect on the next one; a listener that throws
 /// is logged and the rest still run. Main-thread only.
 /// </summary>
-public class GameEvent
+public class GameEvent : ICopiedWithObject
 {
     private ListenerList<Action> _listeners;
+
+    // A copied object gets its own event with the same listeners, so the two never share a list.
+    object ICopiedWithObject.CopyForNewObject()
+    {
+        var copy = (GameEvent)MemberwiseClone();
+        copy._listeners = _listeners.Copy();
+        return copy;
+    }
 
     /// <summary>How many listeners are attached (a listener added twice counts twice).</summary>
     public int ListenerCount => _listeners.Count;
@@ -38,9 +46,17 @@ public class GameEvent
 }
 
 /// <summary>An event with one argument; see <see cref="GameEvent"/> for the invoke rules.</summary>
-public class GameEvent<T>
+public class GameEvent<T> : ICopiedWithObject
 {
     private ListenerList<Action<T>> _listeners;
+
+    // A copied object gets its own event with the same listeners, so the two never share a list.
+    object ICopiedWithObject.CopyForNewObject()
+    {
+        var copy = (GameEvent<T>)MemberwiseClone();
+        copy._listeners = _listeners.Copy();
+        return copy;
+    }
 
     /// <summary>How many listeners are attached (a listener added twice counts twice).</summary>
     public int ListenerCount => _listeners.Count;
@@ -71,9 +87,17 @@ public class GameEvent<T>
 }
 
 /// <summary>An event with two arguments; see <see cref="GameEvent"/> for the invoke rules.</summary>
-public class GameEvent<T1, T2>
+public class GameEvent<T1, T2> : ICopiedWithObject
 {
     private ListenerList<Action<T1, T2>> _listeners;
+
+    // A copied object gets its own event with the same listeners, so the two never share a list.
+    object ICopiedWithObject.CopyForNewObject()
+    {
+        var copy = (GameEvent<T1, T2>)MemberwiseClone();
+        copy._listeners = _listeners.Copy();
+        return copy;
+    }
 
     /// <summary>How many listeners are attached (a listener added twice counts twice).</summary>
     public int ListenerCount => _listeners.Count;

@@ -69,4 +69,17 @@ internal struct ListenerList<TDelegate> where TDelegate : Delegate
     }
 
     public void EndInvoke() => _invokeDepth--;
+
+    /// <summary>An independent list with the same listeners in the same order.</summary>
+    public readonly ListenerList<TDelegate> Copy()
+    {
+        var copy = new ListenerList<TDelegate>();
+        if (_count > 0)
+        {
+            copy._items = new TDelegate[_count];
+            Array.Copy(_items, copy._items, _count);
+            copy._count = _count;
+        }
+        return copy;
+    }
 }

@@ -72,6 +72,7 @@ public sealed class ResourceStore
         if (!ResourcePath.TryNormalize(path, isFolder: false, out var key)) return null;
         var asset = Get(key);
         if (asset is null or T) return asset as T;
+        if (asset is IResourceView view && view.As(typeof(T)) is T seen) return seen;
         Log.Warning($"Resource \"{key}\" is a {asset.GetType().Name}, not a {typeof(T).Name}.");
         return null;
     }
@@ -91,7 +92,11 @@ public sealed class ResourceStore
         }
         var found = new List<T>();
         foreach (var path in paths)
-            if (Get(path) is T asset) found.Add(asset);
+        {
+            var item = Get(path);
+            if (item is T asset) found.Add(asset);
+            else if (item is IResourceView view && view.As(typeof(T)) is T seen) found.Add(seen);
+        }
         return found;
     }
 
@@ -167,4 +172,11 @@ public sealed class ResourceStore
         => _index ??= _contentFolder is null ? ContentIndex.None : ContentIndex.Scan(_contentFolder);
 
     private static object LoadText(string filePath, string assetPath) => new TextAsset(assetPath, File.ReadAllBytes(filePath));
+}
+
+/// <summary>An asset that can also be loaded as another type (a sprite as its texture).</summary>
+public interface IResourceView
+{
+    /// <summary>This asset seen as the type, or null.</summary>
+    object? As(Type type);
 }

@@ -17,6 +17,12 @@ public interface ISharedAsset;
 [AttributeUsage(AttributeTargets.Class, Inherited = true)]
 public sealed class SceneDataAttribute : Attribute;
 
+/// <summary>A value that knows how to copy itself when the object holding it is copied.</summary>
+internal interface ICopiedWithObject
+{
+    object CopyForNewObject();
+}
+
 /// <summary>
 /// Deep copy of an object's sub-tree: objects, transforms and components with their field values.
 /// References into the copied sub-tree are re-pointed at the copy; references outside are kept;
@@ -126,6 +132,14 @@ internal static class ObjectCloner
                 return value;
             case SceneObject or Component:
                 return map.TryGetValue(value, out var mapped) ? mapped : value;
+        }
+
+        if (value is ICopiedWithObject self)
+        {
+            if (map.TryGetValue(value, out var done)) return done;
+            var copy = self.CopyForNewObject();
+            map[value] = copy;
+            return copy;
         }
 
         var type = value.GetType();

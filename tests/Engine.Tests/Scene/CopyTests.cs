@@ -91,3 +91,32 @@ public class CopyTests
         Assert.False(hiddenCopy.GetComponent<Holder>()!.Created);
     }
 }
+
+public class CopiedEventTests
+{
+    public sealed class Clicker : Behaviour
+    {
+        public GameEvent OnClick = new();
+        public GameEvent<int> OnValue = new();
+    }
+
+    [Fact]
+    public void CopiesGetTheirOwnEventsWithTheTemplatesListeners()
+    {
+        using var f = new SceneFixture();
+        var template = new SceneObject("Button");
+        var clicks = 0;
+        template.AddComponent<Clicker>().OnClick.AddListener(() => clicks++);
+
+        var a = f.Scene.Instantiate(template).GetComponent<Clicker>()!;
+        var b = f.Scene.Instantiate(template).GetComponent<Clicker>()!;
+        Assert.NotSame(a.OnClick, b.OnClick);
+        var aOnly = 0;
+        a.OnClick.AddListener(() => aOnly++);
+        b.OnClick.Invoke();
+        Assert.Equal((1, 0), (clicks, aOnly));
+        a.OnClick.Invoke();
+        Assert.Equal((2, 1), (clicks, aOnly));
+        Assert.Equal(0, b.OnValue.ListenerCount);
+    }
+}
