@@ -15,6 +15,8 @@ public sealed class DesktopHost : IDisposable
 
     private readonly List<ScreenText> _texts = new();
     private readonly Action _draw;
+    private readonly SceneDrawer _drawer;
+    private readonly WindowAudioBackend? _audio;
     private string? _pendingScreenshot;
     private bool _focused;
     private volatile bool _stopRequested;
@@ -45,6 +47,15 @@ public sealed class DesktopHost : IDisposable
         AudioAvailable = OpenAudio();
         var content = scene.Resources.ContentFolder ?? Path.Combine(AppContext.BaseDirectory, "content");
         Fonts = DesktopFonts.Load(Path.Combine(content, "Fonts"), content);
+        _drawer = new SceneDrawer(scene, Fonts);
+        UpdateScreenSize();
+        if (Fonts is not null) UISystem.Of(scene).TextMeasurer = Fonts;
+        InputSystem.Of(scene).Source = new WindowInput();
+        if (AudioAvailable)
+        {
+            _audio = new WindowAudioBackend();
+            AudioSystem.Of(scene).SetBackend(_audio);
+        }
         // The game starts in the foreground: a window that opens unfocused reports a pause on its first frame,
         // so every resume follows a pause.
         _focused = true;
@@ -61,7 +72,7 @@ public sealed class DesktopHost : IDisposable
     /// <summary>False when there is no sound device: sounds must then be skipped, and the game runs silently.</summary>
     public bool AudioAvailable { get; }
 
-    /// <summary>Colour the window is cleared to before anything is drawn.</summary>
+    /// <summary>Colour the window is cleared to when no camera draws (a drawing camera clears to its own colour).</summary>
     public Color BackgroundColor { get; set; } = Color.Black;
 
     /// <summary>Current client-area size in pixels (the window is resizable).</summary>
@@ -93,6 +104,7 @@ public sealed class DesktopHost : IDisposable
         while (!Scene.HasQuit && !_stopRequested && !Raylib.WindowShouldClose())
         {
             TrackFocus();
+            UpdateScreenSize();
             if (screenshotPath is not null && frames == frameLimit - 1) RequestScreenshot(screenshotPath);
             Scene.RunFrame(Raylib.GetFrameTime());
             frames++;
@@ -113,10 +125,15 @@ public sealed class DesktopHost : IDisposable
         Scene.SetApplicationPaused(!focused);
     }
 
+    private void UpdateScreenSize() => ScreenInfo.Of(Scene).SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
     private void DrawFrame()
     {
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(ToRaylib(BackgroundColor));
+        var camera = _drawer.DrawingCamera;
+        Raylib.ClearBackground(ToRaylib(camera is { IsActiveAndEnabled: true } ? camera.ClearColor : BackgroundColor));
+        _drawer.Draw(Raylib.GetScreenHeight());
+        // Screen texts are the overlay: over everything else.
         DrawTexts();
         // Read back before the buffers swap (after it the back buffer's content is undefined),
         // once the batched draws have reached the frame buffer.
@@ -197,6 +214,12 @@ public sealed class DesktopHost : IDisposable
         if (_disposed) return;
         _disposed = true;
         Scene.RemovePhaseHandler(FramePhase.Draw, _draw);
+        if (_audio is not null)
+        {
+            AudioSystem.Of(Scene).SetBackend(new NullAudioBackend());
+            _audio.Dispose();
+        }
+        _drawer.Dispose();
         Fonts?.Dispose();
         if (AudioAvailable) Raylib.CloseAudioDevice();
         Raylib.CloseWindow();

@@ -14,7 +14,7 @@ namespace ZymetLab.Engine.Desktop;
 /// ASCII, Latin-1 and every character of the content's text files; any other code point met while
 /// measuring or drawing is added then (a rare rebuild). Bold is built on its first use.
 /// </remarks>
-internal sealed class DesktopFonts : IDisposable
+internal sealed class DesktopFonts : ITextMeasurer, IDisposable
 {
     public const string RegularFile = "DejaVuSans.ttf";
     public const string BoldFile = "DejaVuSans-Bold.ttf";

@@ -196,7 +196,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     private void Pack()
     {
         Rectangle* recs = null;
-        Image image;
+        Raylib_cs.Image image;
         fixed (GlyphInfo* glyphs = _raw)
             image = Raylib.GenImageFontAtlas(glyphs, &recs, _count, PixelSize, Padding, 1);
         if (recs == null || image.Data == null)
@@ -217,7 +217,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(texture, Raylib_cs.TextureFilter.Trilinear);
         if (_texture.Id != 0)
         {
             // Draws still queued may use the old texture.
