@@ -69,12 +69,7 @@ internal sealed unsafe class MeshCache : IDisposable
             gpu.Buffers[3] = Attribute(ColorSlot, _colors.AsSpan(0, n * 4), 4, GlUnsignedByte, true);
             var source = mesh.Indices16;
             Grow(ref _indices, source.Length);
-            for (var t = 0; t + 2 < source.Length; t += 3)
-            {
-                _indices[t] = source[t];
-                _indices[t + 1] = source[t + 2];
-                _indices[t + 2] = source[t + 1];
-            }
+            CopyFlipped(source, _indices);
             fixed (ushort* indices = _indices)
                 gpu.Buffers[4] = Rlgl.LoadVertexBufferElement(indices, source.Length * sizeof(ushort), false);
         }
@@ -107,6 +102,17 @@ internal sealed unsafe class MeshCache : IDisposable
             gpu.Buffers[3] = Attribute(ColorSlot, _expandedColors.AsSpan(0, count * 4), 4, GlUnsignedByte, true);
         }
         Rlgl.DisableVertexArray();
+    }
+
+    /// <summary>Copies triangle indices with each triangle's winding reversed (a, b, c becomes a, c, b).</summary>
+    internal static void CopyFlipped(ReadOnlySpan<ushort> source, Span<ushort> destination)
+    {
+        for (var t = 0; t + 2 < source.Length; t += 3)
+        {
+            destination[t] = source[t];
+            destination[t + 1] = source[t + 2];
+            destination[t + 2] = source[t + 1];
+        }
     }
 
     private static uint Attribute(uint slot, ReadOnlySpan<byte> data, int components, int type, bool normalized)
