@@ -100,6 +100,7 @@ public sealed class DesktopHost : IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
         if (frameLimit is < 1) throw new ArgumentOutOfRangeException(nameof(frameLimit), "At least one frame.");
         var frames = 0;
+        long allocatedAtHalf = -1;
         // Window events are polled at the end of each drawn frame, so the close request is current here.
         while (!Scene.HasQuit && !_stopRequested && !Raylib.WindowShouldClose())
         {
@@ -108,9 +109,13 @@ public sealed class DesktopHost : IDisposable
             if (screenshotPath is not null && frames == frameLimit - 1) RequestScreenshot(screenshotPath);
             Scene.RunFrame(Raylib.GetFrameTime());
             frames++;
+            // Fixed-length runs report what the steady second half allocated: a steady scene should allocate nothing.
+            if (frameLimit >= 20 && frames == frameLimit / 2) allocatedAtHalf = GC.GetAllocatedBytesForCurrentThread();
             if (frames == frameLimit) break;
         }
 
+        if (allocatedAtHalf >= 0 && frames == frameLimit)
+            Log.Info($"Frames {frameLimit / 2 + 1}-{frames} allocated {GC.GetAllocatedBytesForCurrentThread() - allocatedAtHalf} bytes.");
         // Closed by the user: the last frame is already on screen, so draw the unchanged state once more to keep it.
         if (screenshotPath is not null && frames != frameLimit) RequestScreenshot(screenshotPath);
         if (_pendingScreenshot is not null) DrawFrame();
