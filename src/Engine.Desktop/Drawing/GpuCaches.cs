@@ -135,7 +135,7 @@ internal sealed unsafe class MeshCache : IDisposable
         Rlgl.DisableVertexArray();
     }
 
-    /// <summary>Drops the GPU copies of meshes no longer drawn for a while (none are tracked that way yet: all stay until disposal).</summary>
+    /// <summary>Frees every uploaded mesh (meshes stay uploaded until then).</summary>
     public void Dispose()
     {
         foreach (var gpu in _meshes.Values) Release(gpu);
