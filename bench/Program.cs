@@ -10,6 +10,7 @@ public static class Program
     [
         ("empty", _ => SceneBench.RunEmpty()),
         ("objects-1000", _ => SceneBench.RunObjects()),
+        ("physics", _ => PhysicsBench.Run()),
         ("physio", args => PhysioBench.Run(args)),
     ];
 

@@ -1,3 +1,4 @@
+using ZymetLab.Content;
 using ZymetLab.Engine;
 
 namespace ZymetLab.App;
@@ -10,14 +11,24 @@ internal static class GameComposition
 {
     public static Color Background => PlaceholderScene.Background;
 
-    public static SceneServices CreateServices(AppInfo app, int seed) => new()
+    public static SceneServices CreateServices(AppInfo app, int seed)
     {
-        Prefs = PrefsStore.Open(app.PersistentDataPath),
-        Resources = new ResourceStore(app.ContentPath),
-        App = app,
-        Seed = seed,
-    };
+        var resources = new ResourceStore(app.ContentPath);
+        RenderingAssets.Register(resources);
+        AudioAssets.Register(resources);
+        return new SceneServices
+        {
+            Prefs = PrefsStore.Open(app.PersistentDataPath),
+            Resources = resources,
+            App = app,
+            Seed = seed,
+        };
+    }
 
     /// <summary>Runs inside <see cref="Scene.Load"/>, with the window (and its drawing context) already open.</summary>
-    public static void BuildScene(Scene scene) => PlaceholderScene.Build(scene);
+    public static void BuildScene(Scene scene)
+    {
+        FrameworkContent.Build(scene);
+        PlaceholderScene.Build(scene);
+    }
 }

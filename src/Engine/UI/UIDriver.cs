@@ -89,4 +89,24 @@ public sealed class UIDriver
         for (var i = 1; i <= Math.Max(1, steps); i++) MoveTo(Vector2.Lerp(from, to, (float)i / Math.Max(1, steps)));
         Release();
     }
+
+    /// <summary>
+    /// Where a world point shows on the screen through the main camera; null when there is no main
+    /// camera or the point is behind it.
+    /// </summary>
+    public Vector2? ScreenPointOf(Vector3 worldPoint)
+    {
+        var camera = Camera.GetMain(Host.Scene);
+        if (camera is null) return null;
+        var p = camera.WorldToScreenPoint(worldPoint);
+        return p.Z > 0 ? new Vector2(p.X, p.Y) : null;
+    }
+
+    /// <summary>Touches a 3D object where its position shows on the screen: press, one frame, release, one frame.</summary>
+    public void Touch(SceneObject target)
+    {
+        var point = ScreenPointOf(target.Transform.Position)
+            ?? throw new InvalidOperationException($"'{target.Name}' is not in front of the main camera.");
+        ClickAt(point);
+    }
 }

@@ -1,0 +1,14 @@
+using ZymetLab.Engine;
+
+namespace Quorvel;
+
+/// <summary>The game's catalogue of strains, creatures and maps.</summary>
+[ExecutionOrder(-1)]
+public class ResourcesManager : AResourcesManager
+{
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        resourcesManager = this;
+    }
+}

@@ -1,0 +1,54 @@
+using System.Globalization;
+using ZymetLab.Engine;
+
+/// <summary>Shows the latest value of a data column as text: prefix, the scaled value in fixed-point, suffix.</summary>
+public sealed class KardixDataNumberRenderer : KardixDataConsumer
+{
+    /// <summary>Text before the number.</summary>
+    public string prefix = "";
+
+    /// <summary>Text after the number.</summary>
+    public string suffix = "";
+
+    /// <summary>Factor applied to the value.</summary>
+    public float multiplier = 1f;
+
+    /// <summary>Digits after the decimal point.</summary>
+    public uint decimals;
+
+    /// <summary>Refreshes per second; 0 or less refreshes in every frame that has data.</summary>
+    public float frequency;
+
+    /// <summary>The text shown; found on the same object in the start step.</summary>
+    public Label? textRenderer;
+
+    /// <summary>Scaled scene time of the last refresh.</summary>
+    public float previousTime;
+
+    private string _format = "F0";
+    private uint _formatDecimals;
+
+    /// <summary>Finds the text on the same object.</summary>
+    protected override void OnStart()
+    {
+        textRenderer = GetComponent<Label>();
+        if (textRenderer is null) KardixLog.Error(Name + ": no text to show the value in");
+    }
+
+    /// <inheritdoc/>
+    public override void UpdateFromKardix(DoubleList times, DoubleList values, float customValue)
+    {
+        var now = Time.Time;
+        if (frequency > 0f && now < previousTime + 1f / frequency) return;
+        if (values.IsEmpty()) return;
+        previousTime = now;
+        if (decimals != _formatDecimals)
+        {
+            _formatDecimals = decimals;
+            _format = "F" + decimals.ToString(CultureInfo.InvariantCulture);
+        }
+        var value = values.Get(values.Count - 1) * multiplier;
+        var text = prefix + value.ToString(_format, CultureInfo.InvariantCulture) + suffix;
+        if (textRenderer.IsAlive()) textRenderer!.Text = text;
+    }
+}

@@ -1,0 +1,10 @@
+using Quorvel;
+using ZymetLab.Engine;
+
+namespace Quorvel.Helmkit;
+
+/// <summary>No-internet overlay. Until it is built, nothing is shown.</summary>
+[ExecutionOrder(-10)]
+public class NoInternetManager : BaseManager
+{
+}

@@ -1,0 +1,202 @@
+using System.Numerics;
+using ZymetLab.Engine;
+
+namespace ZymetLab.Engine.Tests.Physics;
+
+public class DynamicsTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_body_falls_about_half_g_t_squared_unless_gravity_is_off(bool useGravity)
+    {
+        using var f = new PhysicsFixture();
+        var ball = f.Sphere("Ball", new Vector3(0, 100, 0), body: true);
+        var rb = ball.GetComponent<Rigidbody>()!;
+        rb.UseGravity = useGravity;
+        rb.AngularDrag = 0f;
+
+        f.Steps(50); // one second
+
+        var expected = useGravity ? 0.5f * 9.81f : 0f;
+        Assert.InRange(100f - ball.Transform.Position.Y, expected * 0.95f - 1e-4f, expected * 1.05f + 1e-4f);
+        Assert.InRange(-rb.Velocity.Y, useGravity ? 9.81f * 0.97f : 0f, useGravity ? 9.81f * 1.03f : 1e-4f);
+    }
+
+    [Theory]
+    [InlineData(ForceMode.Impulse, 2f, 2f, true)]
+    [InlineData(ForceMode.VelocityChange, 2f, 4f, true)]
+    [InlineData(ForceMode.Force, 2f, 2f * 0.02f, false)]
+    [InlineData(ForceMode.Acceleration, 2f, 4f * 0.02f, false)]
+    public void AddForce_changes_velocity_by_its_mode(ForceMode mode, float mass, float expectedSpeed, bool immediate)
+    {
+        using var f = new PhysicsFixture();
+        var ball = f.Sphere("Ball", Vector3.Zero, body: true);
+        var rb = ball.GetComponent<Rigidbody>()!;
+        rb.UseGravity = false;
+        rb.Mass = mass;
+        f.Steps(1);
+
+        rb.AddForce(new Vector3(4, 0, 0), mode);
+        Assert.Equal(immediate ? expectedSpeed : 0f, rb.Velocity.X, 4);
+        f.Steps(1);
+        Assert.Equal(expectedSpeed, rb.Velocity.X, 4);
+        f.Steps(1);
+        Assert.Equal(expectedSpeed, rb.Velocity.X, 4); // a force acts for one step only
+    }
+
+    [Fact]
+    public void Kinematic_bodies_ignore_forces_and_follow_their_transform()
+    {
+        using var f = new PhysicsFixture();
+        var platform = f.Box("Platform", Vector3.Zero, kinematic: true);
+        var rb = platform.GetComponent<Rigidbody>()!;
+        rb.AddForce(new Vector3(100, 0, 0), ForceMode.Impulse);
+        f.Steps(5);
+        Assert.Equal(Vector3.Zero, platform.Transform.Position);
+        platform.Transform.Position = new Vector3(0, 1, 0);
+        f.Steps(1);
+        Assert.Equal(new Vector3(0, 1, 0), rb.Position);
+    }
+
+    [Fact]
+    public void A_kinematic_body_moved_into_a_dynamic_one_pushes_it_and_lands_exactly_on_its_target()
+    {
+        using var f = new PhysicsFixture();
+        f.Floor();
+        var crate = f.Box("Crate", new Vector3(0, 0.5f, 0), body: true);
+        var pusher = f.Box("Pusher", new Vector3(-2, 0.5f, 0), kinematic: true);
+        var rb = pusher.GetComponent<Rigidbody>()!;
+        f.Steps(5);
+        for (var i = 1; i <= 50; i++)
+        {
+            rb.MovePosition(new Vector3(-2 + 0.04f * i, 0.5f, 0));
+            f.Steps(1);
+        }
+        Assert.True(Vector3.Distance(new Vector3(0, 0.5f, 0), pusher.Transform.Position) < 1e-4f);
+        Assert.True(crate.Transform.Position.X > 0.9f, $"crate at {crate.Transform.Position}");
+    }
+
+    [Fact]
+    public void A_body_the_game_places_every_frame_stays_put_and_settles_when_released()
+    {
+        using var f = new PhysicsFixture();
+        f.Floor();
+        var box = f.Box("Box", new Vector3(0, 0.5f, 0), body: true);
+        var rb = box.GetComponent<Rigidbody>()!;
+        f.Steps(5);
+
+        // Held in the air: gravity must not pile up speed between placements.
+        for (var i = 0; i < 100; i++)
+        {
+            var held = new Vector3(0, 3, 0);
+            box.Transform.Position = held;
+            f.Steps(1);
+            Assert.True(Vector3.Distance(held, box.Transform.Position) < 0.01f, $"frame {i}: {box.Transform.Position}");
+            Assert.True(rb.Velocity.Length() < 0.5f, $"frame {i}: speed {rb.Velocity.Length()}");
+        }
+
+        // Placed 0.3 m deep into the floor while sliding along it: the solver must not fling it.
+        for (var i = 0; i < 120; i++)
+        {
+            var wanted = new Vector3(MathF.Sin(i * 0.1f) * 2f, 0.2f, 0);
+            box.Transform.Position = wanted;
+            f.Steps(1);
+            Assert.True(Vector3.Distance(wanted, box.Transform.Position) < 0.25f, $"frame {i}: {box.Transform.Position}");
+            Assert.True(rb.Velocity.Length() < 15f, $"frame {i}: speed {rb.Velocity.Length()}");
+        }
+
+        var fastest = 0f;
+        for (var i = 0; i < 100; i++)
+        {
+            f.Steps(1);
+            fastest = MathF.Max(fastest, rb.Velocity.Length());
+        }
+        Assert.True(fastest < 15f, $"fastest {fastest}");
+        Assert.InRange(box.Transform.Position.Y, 0.4f, 0.6f);
+        Assert.True(rb.Velocity.Length() < 0.5f);
+    }
+
+    [Theory]
+    [InlineData(RigidbodyConstraints.FreezePositionY, 0f, 1)]
+    [InlineData(RigidbodyConstraints.FreezePositionX, 3f, 0)]
+    [InlineData(RigidbodyConstraints.FreezePosition, 3f, 0)]
+    [InlineData(RigidbodyConstraints.None, 3f, -1)]
+    public void Frozen_axes_do_not_move(RigidbodyConstraints constraints, float pushX, int frozenAxis)
+    {
+        using var f = new PhysicsFixture();
+        var ball = f.Sphere("Ball", new Vector3(0, 10, 0), body: true);
+        var rb = ball.GetComponent<Rigidbody>()!;
+        rb.Constraints = constraints;
+        rb.Velocity = new Vector3(pushX, 0, 0);
+        f.Steps(20);
+        var p = ball.Transform.Position;
+        if (frozenAxis == 0) Assert.Equal(0f, p.X, 4);
+        if (frozenAxis == 1) Assert.Equal(10f, p.Y, 4);
+        if (frozenAxis == -1) { Assert.True(p.X > 1f); Assert.True(p.Y < 9.5f); }
+    }
+
+    [Fact]
+    public void Drag_slows_a_body_and_no_drag_keeps_its_speed()
+    {
+        using var f = new PhysicsFixture();
+        var free = f.Sphere("Free", new Vector3(0, 0, 0), body: true).GetComponent<Rigidbody>()!;
+        var dragged = f.Sphere("Dragged", new Vector3(0, 0, 5), body: true).GetComponent<Rigidbody>()!;
+        free.UseGravity = dragged.UseGravity = false;
+        dragged.Drag = 1f;
+        free.Velocity = dragged.Velocity = new Vector3(2, 0, 0);
+        f.Steps(50);
+        Assert.Equal(2f, free.Velocity.X, 3);
+        Assert.InRange(dragged.Velocity.X, 0.6f, 0.9f);
+    }
+
+    [Fact]
+    public void A_collider_on_a_child_moves_with_the_parent_body_and_turns_static_when_the_body_goes()
+    {
+        using var f = new PhysicsFixture();
+        f.Floor();
+        var cart = f.Scene.CreateObject("Cart");
+        cart.Transform.Position = new Vector3(0, 3, 0);
+        var wheel = cart.CreateChild("Wheel");
+        wheel.Transform.LocalPosition = new Vector3(0, -1, 0);
+        var collider = wheel.AddComponent<SphereCollider>();
+        var rb = cart.AddComponent<Rigidbody>();
+        f.Steps(100);
+
+        Assert.Same(rb, collider.AttachedRigidbody);
+        Assert.InRange(wheel.Transform.Position.Y, 0.4f, 0.6f);
+
+        rb.Enabled = false;
+        f.Steps(1);
+        Assert.Null(collider.AttachedRigidbody);
+        var y = cart.Transform.Position.Y;
+        f.Steps(10);
+        Assert.Equal(y, cart.Transform.Position.Y);
+        Assert.True(f.World.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out var hit));
+        Assert.Same(collider, hit.Collider);
+    }
+
+    [Fact]
+    public void Copies_of_a_body_are_simulated_on_their_own()
+    {
+        using var f = new PhysicsFixture();
+        var original = f.Sphere("Ball", new Vector3(0, 10, 0), body: true);
+        f.Steps(5);
+        var copy = f.Scene.Instantiate(original, new Vector3(5, 20, 0), Quaternion.Identity);
+        f.Steps(5);
+
+        Assert.Equal(2, f.World.RigidbodyCount);
+        Assert.NotSame(original.GetComponent<Rigidbody>()!.Simulated, copy.GetComponent<Rigidbody>()!.Simulated);
+        Assert.True(copy.Transform.Position.Y < 20f && copy.Transform.Position.X == 5f);
+        Assert.True(original.Transform.Position.Y < 10f && original.Transform.Position.X == 0f);
+    }
+
+    [Fact]
+    public void Mass_must_be_positive()
+    {
+        using var f = new PhysicsFixture();
+        var rb = f.Sphere("Ball", Vector3.Zero, body: true).GetComponent<Rigidbody>()!;
+        Assert.Throws<ArgumentOutOfRangeException>(() => rb.Mass = 0f);
+        Assert.Throws<ArgumentOutOfRangeException>(() => rb.Mass = float.NaN);
+    }
+}

@@ -1,0 +1,123 @@
+using Quorvel;
+using Quorvel.Helmkit;
+using ZymetLab.Content;
+using ZymetLab.Engine;
+using ZymetLab.Sdk.Analytics;
+using ZymetLab.Sdk.Keyboard;
+
+namespace ZymetLab.Game.Tests;
+
+/// <summary>
+/// A headless scene holding the framework content over a temporary data folder. Launches can be
+/// repeated over the same data folder; the process-wide singletons are reset for every scene.
+/// </summary>
+public sealed class FrameworkFixture : IDisposable
+{
+    public FrameworkFixture()
+    {
+        DataDir = Directory.CreateTempSubdirectory("zymet-game-tests-").FullName;
+        Log = ZymetLab.Engine.Log.Capture();
+        ResetStatics();
+    }
+
+    /// <summary>The shipped content folder, copied next to the tests.</summary>
+    public static string ShippedContentDir { get; } = Path.Combine(AppContext.BaseDirectory, "content");
+
+    public string DataDir { get; }
+    public string ContentDir { get; set; } = ShippedContentDir;
+    public bool Development { get; set; } = true;
+    public LogCapture Log { get; }
+
+    public Scene Scene { get; private set; } = null!;
+    public HeadlessHost Host { get; private set; } = null!;
+    public QVManager Root { get; private set; } = null!;
+
+    /// <summary>Attribution events the recording hub received, when it stands in for the real one.</summary>
+    public List<string> SentEvents { get; } = new();
+
+    /// <summary>Store writes to make before the next launch (the previous run's state).</summary>
+    public Action<PrefsStore>? BeforeLaunch { get; set; }
+
+    /// <summary>Extra scene content, built in the same load as the framework.</summary>
+    public Action<Scene>? ExtraContent { get; set; }
+
+    /// <summary>Replaces the attribution hub with one that records what it is asked to send.</summary>
+    public bool RecordAttribution { get; set; }
+
+    /// <summary>Starts the application: a new scene over the data folder, with the framework loaded.</summary>
+    public FrameworkFixture Launch()
+    {
+        if (Scene is not null && !Scene.HasQuit) Scene.Quit();
+        ResetStatics();
+        var prefs = PrefsStore.Open(DataDir);
+        BeforeLaunch?.Invoke(prefs);
+        BeforeLaunch = null;
+        Scene = new Scene(new SceneServices
+        {
+            Prefs = prefs,
+            Resources = new ResourceStore(ContentDir),
+            App = AppInfo.Create(DataDir, Development, ContentDir),
+            Seed = 1,
+        });
+        Host = new HeadlessHost(Scene);
+        Scene.Load(s =>
+        {
+            Root = FrameworkContent.Build(s);
+            if (RecordAttribution) Replace<MmpManager, RecordingMmpManager>(Root.SceneObject).Sent = SentEvents;
+            ExtraContent?.Invoke(s);
+        });
+        return this;
+    }
+
+    public PrefsStore Prefs => Scene.Prefs;
+
+    /// <summary>The analytics events written to the data folder so far.</summary>
+    public IReadOnlyList<string> AnalyticsEvents => AnalyticsSdk.ReadEventNames(DataDir);
+
+    /// <summary>Swaps a component not yet created for another on the same object (scene data edits only).</summary>
+    public static TNew Replace<TOld, TNew>(SceneObject root) where TOld : Component where TNew : Component, new()
+    {
+        var old = root.GetComponentInChildren<TOld>(includeInactive: true)!;
+        var owner = old.SceneObject;
+        owner.Scene!.DestroyNow(old);
+        return owner.AddComponent<TNew>();
+    }
+
+    public void Dispose()
+    {
+        if (Scene is not null && !Scene.HasQuit) Scene.Quit();
+        ResetStatics();
+        AnalyticsSdk.Detach();
+        Log.Dispose();
+        try
+        {
+            Directory.Delete(DataDir, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover temporary folder is harmless.
+        }
+    }
+
+    private static void ResetStatics()
+    {
+        QVBehaviour.GAME = null;
+        QVBehaviour.DATAMANAGER = null;
+        QVBehaviour.RESOURCESMANAGER = null;
+        QVBehaviour.QVMANAGER = null;
+        QVBehaviour.PLAYER = null;
+        QVBehaviour.CAM = null;
+        BaseManager.QVMANAGER = null;
+        BaseManager.CROSSPROMO = null;
+        QVManager.ResetInstance();
+        SoftKeyboard.Provider = null;
+    }
+}
+
+/// <summary>An attribution hub that records the events it is asked to send.</summary>
+public sealed class RecordingMmpManager : MmpManager
+{
+    public List<string> Sent { get; set; } = new();
+
+    public override void SendEvent(string eventName) => Sent.Add(eventName);
+}
