@@ -8,6 +8,11 @@ namespace ZymetLab.Engine;
 /// when the timeline reaches it. Entries that start at the same time run in the order added, so
 /// the later one wins on a shared property. Build the timeline before the sequence starts.
 /// </summary>
+/// <remarks>
+/// On each pass of a looping sequence its entries' completion callbacks and its callbacks run again
+/// (callbacks whenever the playhead passes them, backward legs of ping-pong included); an entry's start
+/// callback runs only the first time. Additive looping replays a sequence like restart looping.
+/// </remarks>
 public sealed class TweenSequence : Tween
 {
     private struct Entry
