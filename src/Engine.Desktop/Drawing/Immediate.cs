@@ -11,16 +11,18 @@ namespace ZymetLab.Engine.Desktop;
 /// </summary>
 internal static class Immediate
 {
-    public static void BeginQuads(uint textureId)
-    {
-        Rlgl.SetTexture(textureId);
-        Rlgl.Begin(DrawMode.Quads);
-    }
+    public static void BeginQuads(uint textureId) => Begin(DrawMode.Quads, textureId);
 
-    public static void BeginTriangles(uint textureId)
+    public static void BeginTriangles(uint textureId) => Begin(DrawMode.Triangles, textureId);
+
+    // The batch resets its texture to the white texel whenever the draw mode changes, so the mode is
+    // switched first (an empty begin/end), then the texture is set, then the shape begins in that mode.
+    private static void Begin(DrawMode mode, uint textureId)
     {
+        Rlgl.Begin(mode);
+        Rlgl.End();
         Rlgl.SetTexture(textureId);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(mode);
     }
 
     public static void End()
