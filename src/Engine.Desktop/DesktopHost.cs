@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using RaylibColor = Raylib_cs.Color;
 
@@ -14,6 +15,8 @@ public sealed class DesktopHost : IDisposable
 
     private readonly List<ScreenText> _texts = new();
     private readonly Action _draw;
+    private readonly SceneDrawer _drawer;
+    private readonly WindowAudioBackend? _audio;
     private string? _pendingScreenshot;
     private bool _focused;
     private volatile bool _stopRequested;
@@ -42,6 +45,17 @@ public sealed class DesktopHost : IDisposable
         if (options.TargetFps > 0) Raylib.SetTargetFPS(options.TargetFps);
 
         AudioAvailable = OpenAudio();
+        var content = scene.Resources.ContentFolder ?? Path.Combine(AppContext.BaseDirectory, "content");
+        Fonts = DesktopFonts.Load(Path.Combine(content, "Fonts"), content);
+        _drawer = new SceneDrawer(scene, Fonts);
+        UpdateScreenSize();
+        if (Fonts is not null) UISystem.Of(scene).TextMeasurer = Fonts;
+        InputSystem.Of(scene).Source = new WindowInput();
+        if (AudioAvailable)
+        {
+            _audio = new WindowAudioBackend();
+            AudioSystem.Of(scene).SetBackend(_audio);
+        }
         // The game starts in the foreground: a window that opens unfocused reports a pause on its first frame,
         // so every resume follows a pause.
         _focused = true;
@@ -52,10 +66,13 @@ public sealed class DesktopHost : IDisposable
 
     public Scene Scene { get; }
 
+    /// <summary>The game's fonts; null when they could not be loaded (text then uses the library's own font).</summary>
+    internal DesktopFonts? Fonts { get; }
+
     /// <summary>False when there is no sound device: sounds must then be skipped, and the game runs silently.</summary>
     public bool AudioAvailable { get; }
 
-    /// <summary>Colour the window is cleared to before anything is drawn.</summary>
+    /// <summary>Colour the window is cleared to when no camera draws (a drawing camera clears to its own colour).</summary>
     public Color BackgroundColor { get; set; } = Color.Black;
 
     /// <summary>Current client-area size in pixels (the window is resizable).</summary>
@@ -83,16 +100,22 @@ public sealed class DesktopHost : IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
         if (frameLimit is < 1) throw new ArgumentOutOfRangeException(nameof(frameLimit), "At least one frame.");
         var frames = 0;
+        long allocatedAtHalf = -1;
         // Window events are polled at the end of each drawn frame, so the close request is current here.
         while (!Scene.HasQuit && !_stopRequested && !Raylib.WindowShouldClose())
         {
             TrackFocus();
+            UpdateScreenSize();
             if (screenshotPath is not null && frames == frameLimit - 1) RequestScreenshot(screenshotPath);
             Scene.RunFrame(Raylib.GetFrameTime());
             frames++;
+            // Fixed-length runs report what the steady second half allocated: a steady scene should allocate nothing.
+            if (frameLimit >= 20 && frames == frameLimit / 2) allocatedAtHalf = GC.GetAllocatedBytesForCurrentThread();
             if (frames == frameLimit) break;
         }
 
+        if (allocatedAtHalf >= 0 && frames == frameLimit)
+            Log.Info($"Frames {frameLimit / 2 + 1}-{frames} allocated {GC.GetAllocatedBytesForCurrentThread() - allocatedAtHalf} bytes.");
         // Closed by the user: the last frame is already on screen, so draw the unchanged state once more to keep it.
         if (screenshotPath is not null && frames != frameLimit) RequestScreenshot(screenshotPath);
         if (_pendingScreenshot is not null) DrawFrame();
@@ -107,10 +130,15 @@ public sealed class DesktopHost : IDisposable
         Scene.SetApplicationPaused(!focused);
     }
 
+    private void UpdateScreenSize() => ScreenInfo.Of(Scene).SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
     private void DrawFrame()
     {
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(ToRaylib(BackgroundColor));
+        var camera = _drawer.DrawingCamera;
+        Raylib.ClearBackground(ToRaylib(camera is { IsActiveAndEnabled: true } ? camera.ClearColor : BackgroundColor));
+        _drawer.Draw(Raylib.GetScreenHeight());
+        // Screen texts are the overlay: over everything else.
         DrawTexts();
         // Read back before the buffers swap (after it the back buffer's content is undefined),
         // once the batched draws have reached the frame buffer.
@@ -129,12 +157,19 @@ public sealed class DesktopHost : IDisposable
         _texts.Clear();
         for (var i = 0; i < Scene.RootCount; i++) Scene.GetRoot(i).GetComponentsInChildren(_texts);
         if (_texts.Count == 0) return;
-        var font = Raylib.GetFontDefault();
         foreach (var text in _texts)
         {
             if (string.IsNullOrEmpty(text.Text) || text.FontSize <= 0) continue;
-            // The default font's natural spacing is a tenth of its size.
-            Raylib.DrawTextEx(font, text.Text, text.Position, text.FontSize, text.FontSize / 10f, ToRaylib(text.Color));
+            if (Fonts is { } fonts)
+            {
+                var place = Matrix4x4.CreateTranslation(text.Position.X, text.Position.Y, 0f);
+                fonts.Draw(text.Text, text.FontSize, bold: false, italic: false, place, ToRaylib(text.Color));
+            }
+            else
+            {
+                // The library's font: its natural spacing is a tenth of its size.
+                Raylib.DrawTextEx(Raylib.GetFontDefault(), text.Text, text.Position, text.FontSize, text.FontSize / 10f, ToRaylib(text.Color));
+            }
         }
     }
 
@@ -184,6 +219,13 @@ public sealed class DesktopHost : IDisposable
         if (_disposed) return;
         _disposed = true;
         Scene.RemovePhaseHandler(FramePhase.Draw, _draw);
+        if (_audio is not null)
+        {
+            AudioSystem.Of(Scene).SetBackend(new NullAudioBackend());
+            _audio.Dispose();
+        }
+        _drawer.Dispose();
+        Fonts?.Dispose();
         if (AudioAvailable) Raylib.CloseAudioDevice();
         Raylib.CloseWindow();
         _open = false;

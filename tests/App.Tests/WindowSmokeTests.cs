@@ -14,7 +14,13 @@ public class WindowSmokeTests
         Assert.True(File.Exists(shot), "no screenshot written");
         var file = File.ReadAllBytes(shot);
         Assert.Equal((540, 1170), Png.ReadSize(file));
-        Assert.True(Png.Decode(file).DistinctColours() > 1, "the screenshot is a single colour");
+        // A lit, shaded scene with text and particles has thousands; a blank or flat frame a handful.
+        var colours = Png.Decode(file).DistinctColours();
+        Assert.True(colours > 50, $"the screenshot has only {colours} colours");
+        var log = File.ReadAllText(data.File("log.txt"));
+        Assert.DoesNotContain("no font has a glyph", log);
+        Assert.DoesNotContain("shader did not compile", log);
+        Assert.DoesNotContain("could not be loaded", log);
     }
 
     [Theory]
