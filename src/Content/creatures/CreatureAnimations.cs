@@ -42,13 +42,14 @@ public static class CreatureAnimations
         var die = controller.AddState(DieState, clips.Die());
 
         controller.AddAnyStateTransition(die).When(Die).WithDuration(0.05f);
-        idle.AddTransition(run).When(IsRun).WithDuration(0.12f);
-        run.AddTransition(idle).When(IsRun, AnimatorConditionMode.IfNot).WithDuration(0.15f);
+        // Hits and attacks come before walking, so a trigger is never held back by a change of pace.
         foreach (var from in new[] { idle, run, attack, hit })
         {
             from.AddTransition(hit).When(TakeDamage).WithDuration(0.04f);
             if (from != attack) from.AddTransition(attack).When(Attack).WithDuration(0.05f);
         }
+        idle.AddTransition(run).When(IsRun).WithDuration(0.12f);
+        run.AddTransition(idle).When(IsRun, AnimatorConditionMode.IfNot).WithDuration(0.15f);
         attack.AddTransition(run).When(IsRun).WithExitTime(1f).WithDuration(0.1f);
         attack.AddTransition(idle).WithExitTime(1f).WithDuration(0.12f);
         hit.AddTransition(run).When(IsRun).WithExitTime(1f).WithDuration(0.1f);

@@ -62,17 +62,17 @@ public static partial class CreatureCatalog
                 Pair(s => Spike(Accent, V(s * 0.22f, 0.24f, 0.2f), V(s * 0.3f, 0.28f, 0.44f), 0.05f)),
                 Eyes(V(0, 0.18f, 0.38f), 0.3f, 0.1f)))));
 
-    private static CreatureDesign Worm() => Monster("worm", Pal("#E58DA0", "#F8C9D2", "#8A3F57", "#FFD36B"), 0.3f,
+    private static CreatureDesign Worm() => Monster("worm", Pal("#E58DA0", "#F8C9D2", "#8A3F57", "#FFD36B"), 0.42f,
         All([Ball(Skin, V(0, 0, 0), 0.34f), Ball(Skin, V(0, 0.34f, 0.08f), 0.31f), Disc(Accent, V(0, 0.18f, 0.04f), 0.33f, 0.08f),
             Disc(Accent, V(0, 0.5f, 0.1f), 0.29f, 0.07f)]),
-        One(BodyPart.Tail, V(0, -0.1f, -0.3f), Curl(4, 0.24f, 0.28f, 0.14f, -8f, Skin, yawDegrees: 20f, balls: true,
+        One(BodyPart.Tail, V(0, -0.1f, -0.3f), Curl(4, 0.24f, 0.28f, 0.14f, 0f, Skin, yawDegrees: 20f, balls: true,
             tip: [Disc(Accent, V(0, 0, 0.04f), 0.15f, 0.06f, V(90f, 0, 0))])),
         Pairs(BodyPart.Arms, V(0, 0.35f, 0.1f),
             Limb(V(-0.28f, 0, 0), Accent, [R(-0.16f, 0.08f, 0.06f, 0.04f)], Ball(Second, V(0, 0, 0), 0.05f)),
             Limb(V(-0.3f, -0.2f, 0), Accent, [R(-0.16f, 0.04f, 0.06f, 0.04f)], Ball(Second, V(0, 0, 0), 0.05f))),
         Pairs(BodyPart.Legs, V(0, -0.2f, 0),
-            Limb(V(-0.24f, 0, 0.12f), Second, [R(-0.06f, -0.1f, 0.04f, 0.06f)]),
-            Limb(V(-0.26f, 0, -0.14f), Second, [R(-0.06f, -0.1f, -0.02f, 0.06f)])),
+            Limb(V(-0.24f, 0, 0.12f), Second, [R(-0.08f, -0.2f, 0.04f, 0.06f)]),
+            Limb(V(-0.26f, 0, -0.14f), Second, [R(-0.08f, -0.2f, -0.02f, 0.06f)])),
         One(BodyPart.Head, V(0, 0.6f, 0.12f), Seg(V(0, 0.2f, 0.04f), All(
             [Ball(Skin, V(0, 0, 0), 0.36f), Disc(Accent, V(0, -0.04f, 0.3f), 0.2f, 0.12f, V(90f, 0, 0)), Disc(EyeBlack, V(0, -0.04f, 0.36f), 0.14f, 0.04f, V(90f, 0, 0))],
             Teeth(V(0, -0.04f, 0.36f), 0.16f, 8),
