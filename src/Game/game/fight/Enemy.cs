@@ -1,0 +1,6 @@
+namespace Quorvel;
+
+/// <summary>The arena's enemy.</summary>
+public class Enemy : QVBehaviour
+{
+}

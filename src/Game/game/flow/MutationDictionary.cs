@@ -1,0 +1,16 @@
+using ZymetLab.Engine;
+
+namespace Quorvel;
+
+/// <summary>One entry of a creature's mutation table: the part a strain type grafts and where.</summary>
+[Serializable]
+public class MutationDictionary
+{
+    public ZymetType zymetType;
+
+    public TransformationType transformationType;
+
+    public Transformation? transformation;
+
+    public Transform? transformationTarget;
+}

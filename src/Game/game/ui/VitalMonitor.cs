@@ -1,0 +1,15 @@
+namespace Quorvel;
+
+/// <summary>The vital-signs monitor.</summary>
+public class VitalMonitor : QVBehaviour
+{
+    /// <summary>Resets the monitor for a new game.</summary>
+    public void Clear()
+    {
+    }
+
+    /// <summary>Counts the money shown by a change of <paramref name="value"/>.</summary>
+    public void UpdateMoney(int value)
+    {
+    }
+}
