@@ -6,6 +6,9 @@ namespace Quorvel;
 [ExecutionOrder(-1)]
 public class ResourcesManager : AResourcesManager
 {
+    /// <summary>The carousel position of the laboratory's current cute creature.</summary>
+    public int currentIndexOfCuteCreatures;
+
     protected override void OnCreate()
     {
         base.OnCreate();

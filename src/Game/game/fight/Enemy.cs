@@ -1,0 +1,6 @@
+namespace Quorvel;
+
+/// <summary>The enemy of an arena fight.</summary>
+public class Enemy : QVBehaviour
+{
+}
