@@ -8,6 +8,24 @@ public sealed class MediaHelperTests
     private readonly Scene _scene = new();
 
     [Fact]
+    public void FadeAllStopsRunningTweensAndFadesImagesAndTextsBelow()
+    {
+        var scene = new Scene();
+        var host = new HeadlessHost(scene, 0.125f);
+        var canvas = Canvas.CreateScreen(scene, "UI");
+        var image = canvas.Rect.CreateChild("Image", new(10, 10)).SceneObject.AddComponent<Image>();
+        var text = image.Rect.CreateChild("Text", new(10, 10)).SceneObject.AddComponent<Label>();
+        var raw = canvas.Rect.CreateChild("Raw", new(10, 10)).SceneObject.AddComponent<RawImage>();
+        image.ColorTo(Color.Red, 10f);
+
+        canvas.SceneObject.FadeAll(0f, 1f);
+        host.RunFrames(9);
+
+        Assert.Equal((0f, 0f, 1f), (image.Color.A, text.Color.A, raw.Color.A));
+        Assert.Equal(Color.White.WithAlpha(0f), image.Color); // the colour tween was stopped
+    }
+
+    [Fact]
     public void EdgeInsetsMoveOneEdgeAndKeepTheOthers()
     {
         var parent = _scene.CreateObject("Panel").AddComponent<UIRect>();

@@ -117,6 +117,20 @@ public static class QvGameObjectExtensions
         for (var i = 0; i < t.ChildCount; i++) t.GetChild(i).SceneObject.SetLayerRec(layer);
     }
 
+    /// <summary>
+    /// Stops the running tweens of the UI images and texts on the object and below it, then fades their
+    /// alpha to <paramref name="fade"/> over <paramref name="time"/> seconds.
+    /// </summary>
+    public static void FadeAll(this SceneObject that, float fade, float time)
+    {
+        foreach (var graphic in that.GetComponentsInChildren<Graphic>(includeInactive: true))
+        {
+            if (graphic is not (Image or Label)) continue;
+            TweenSystem.Of(graphic).KillTweensOf(graphic);
+            graphic.FadeTo(fade, time);
+        }
+    }
+
     private static SceneObject? FindRec(Transform parent, string n)
     {
         for (var i = 0; i < parent.ChildCount; i++)

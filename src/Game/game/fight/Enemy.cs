@@ -1,6 +1,6 @@
 namespace Quorvel;
 
-/// <summary>The enemy of an arena fight.</summary>
+/// <summary>The arena's enemy.</summary>
 public class Enemy : QVBehaviour
 {
 }

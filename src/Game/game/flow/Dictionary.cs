@@ -2,11 +2,11 @@ using ZymetLab.Engine;
 
 namespace Quorvel;
 
-/// <summary>A named effect template of the effect spawner.</summary>
-[SceneData]
+/// <summary>A named template.</summary>
+[Serializable]
 public class Dictionary
 {
-    public string name = "";
+    public string? name;
 
     public SceneObject? prefab;
 }

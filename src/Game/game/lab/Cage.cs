@@ -10,4 +10,9 @@ public class Cage : QVBehaviour
 
     /// <summary>The gravestone shown when the creature dies of its injections.</summary>
     public SceneObject? ripStone;
+
+    /// <summary>Places a creature in the cage: the given one, or the carousel's current one when none is given.</summary>
+    public void SpawnCreature(Creature? creature)
+    {
+    }
 }

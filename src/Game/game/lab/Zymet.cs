@@ -1,9 +1,11 @@
+using ZymetLab.Engine;
+
 namespace Quorvel;
 
-/// <summary>One strain: catalogue template, microscope instance and the record a creature keeps.</summary>
+/// <summary>One strain: catalogue template and microscope instance alike.</summary>
 public class Zymet : QVBehaviour
 {
-    /// <summary>The strain's number, from 1; 0 or less for decorations.</summary>
+    /// <summary>The strain's number, from 1; its unlock flag is character <c>ID − 1</c> of the strain unlock string.</summary>
     public int ID;
 
     public ZymetType zymetType;
@@ -15,4 +17,10 @@ public class Zymet : QVBehaviour
     public int defense;
 
     public int speed;
+
+    /// <summary>A decorative strain (smaller, no skin).</summary>
+    public bool isDecoration;
+
+    /// <summary>The strain's picture.</summary>
+    public Image? zymetImage;
 }

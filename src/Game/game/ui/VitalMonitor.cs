@@ -1,6 +1,6 @@
 namespace Quorvel;
 
-/// <summary>The vital-signs monitor on the bench.</summary>
+/// <summary>The vital-signs monitor.</summary>
 public class VitalMonitor : QVBehaviour
 {
     /// <summary>Writes the creature's four stats on the monitor.</summary>
@@ -10,6 +10,16 @@ public class VitalMonitor : QVBehaviour
 
     /// <summary>Shows the player's creature status.</summary>
     public void SetStatus()
+    {
+    }
+
+    /// <summary>Resets the monitor for a new game.</summary>
+    public void Clear()
+    {
+    }
+
+    /// <summary>Counts the money shown by a change of <paramref name="value"/>.</summary>
+    public void UpdateMoney(int value)
     {
     }
 }

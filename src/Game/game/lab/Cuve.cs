@@ -1,0 +1,6 @@
+namespace Quorvel;
+
+/// <summary>One vat of the stock.</summary>
+public class Cuve : QVBehaviour
+{
+}

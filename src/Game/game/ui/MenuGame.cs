@@ -1,0 +1,6 @@
+namespace Quorvel;
+
+/// <summary>The laboratory HUD.</summary>
+public class MenuGame : AMenu
+{
+}

@@ -1,0 +1,6 @@
+namespace Quorvel;
+
+/// <summary>The home screen.</summary>
+public class MenuHome : AMenu
+{
+}

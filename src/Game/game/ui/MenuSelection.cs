@@ -1,0 +1,6 @@
+namespace Quorvel;
+
+/// <summary>The stored-creature panel.</summary>
+public class MenuSelection : AMenu
+{
+}

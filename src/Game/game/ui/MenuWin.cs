@@ -1,0 +1,6 @@
+namespace Quorvel;
+
+/// <summary>The win screen.</summary>
+public class MenuWin : AMenu
+{
+}

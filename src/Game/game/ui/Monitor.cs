@@ -1,0 +1,6 @@
+namespace Quorvel;
+
+/// <summary>The monitor screen object on the bench.</summary>
+public class Monitor : QVBehaviour
+{
+}

@@ -1,0 +1,6 @@
+namespace Quorvel;
+
+/// <summary>The body that the player moves and that the human camera follows.</summary>
+public class Character : QVBehaviour
+{
+}

@@ -1,0 +1,6 @@
+namespace Quorvel;
+
+/// <summary>A money bill dropped in the arena.</summary>
+public class DollarDrop : QVBehaviour
+{
+}

@@ -1,0 +1,6 @@
+namespace Quorvel;
+
+/// <summary>An empty marker component.</summary>
+public class Shortcut : QVBehaviour
+{
+}
