@@ -92,6 +92,15 @@ public sealed class CreatureLab : IDisposable
         return sizes;
     }
 
+    /// <summary>A bone of a cute creature by name (grafted copies carry bones of the same names deeper down).</summary>
+    public static Transform CuteBone(Creature creature, string name)
+    {
+        var root = creature.Transform.GetChild(0);
+        for (var i = 0; i < root.ChildCount; i++)
+            if (root.GetChild(i).Name == name) return root.GetChild(i);
+        throw new ArgumentException($"'{creature.Name}' has no bone '{name}'.", nameof(name));
+    }
+
     /// <summary>A strain template outside the scene.</summary>
     public static Zymet Strain(ZymetType type, int life = 0, int attack = 0, int defense = 0, int speed = 0)
     {
