@@ -15,6 +15,8 @@ public class Creature : QVBehaviour
 
     private static readonly Color LockedTint = new(0.15f, 0.15f, 0.15f, 1f);
 
+    private static readonly string[] PunchImpacts = ["PunchImpact1", "PunchImpact2", "PunchImpact3", "PunchImpact4", "PunchImpact5"];
+
     /// <summary>A look-at point on the model.</summary>
     public Transform? lookAt;
 
@@ -186,7 +188,7 @@ public class Creature : QVBehaviour
         long reduction = defense <= 0 ? 0 : (long)receiveDamage * (defense / 100);
         QVMANAGER?.vibrationManager?.LightImpact(0.03f, "");
         var random = Scene!.Random;
-        var clip = "PunchImpact" + random.Range(1, 6);
+        var clip = PunchImpacts[random.Range(1, 6) - 1];
         QVMANAGER?.soundManager?.PlayEffect(clip, 1f, random.Range(0.8f, 1.2f), "", 0.03f);
         currentLife = (int)Clamp(currentLife + reduction - receiveDamage, 0, life);
         game.menuFight?.UpdateHPSlider();
