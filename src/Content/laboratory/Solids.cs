@@ -70,7 +70,7 @@ internal sealed class Solids
         return canvas;
     }
 
-    /// <summary>An image filling its canvas.</summary>
+    /// <summary>An image filling its canvas; it does not catch touches, so 3D picking sees through it.</summary>
     public static Image FillImage(Canvas canvas, string name, Sprite? sprite, Color color)
     {
         var rect = canvas.Rect.CreateChild(name, Vector2.Zero);
@@ -79,6 +79,7 @@ internal sealed class Solids
         image.Sprite = sprite;
         image.Color = color;
         image.PreserveAspect = true;
+        image.RaycastTarget = false;
         return image;
     }
 }

@@ -16,6 +16,9 @@ public sealed class GameFixture : IDisposable
 
     public RecordingAudioBackend Audio { get; private set; } = null!;
 
+    /// <summary>Store or scene set-up made before the laboratory is built (assets it picks up).</summary>
+    public Action<Scene>? BeforeBuild { get; set; }
+
     /// <summary>Scene edits made right after the laboratory is built, before any creation step.</summary>
     public Action<Scene, Game>? AfterBuild { get; set; }
 
@@ -43,6 +46,7 @@ public sealed class GameFixture : IDisposable
         {
             Audio = new RecordingAudioBackend();
             AudioSystem.Of(s).SetBackend(Audio);
+            BeforeBuild?.Invoke(s);
             var game = LaboratoryScene.Build(s);
             AfterBuild?.Invoke(s, game);
         };
