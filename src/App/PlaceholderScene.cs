@@ -136,15 +136,20 @@ internal static class PlaceholderScene
         label.FontSize = 64f;
         label.Color = Color.FromHex("#7CFFB2");
 
-        var trace = canvas.SceneObject.CreateChild("Heartbeat").AddComponent<LineRenderer>();
-        trace.UseWorldSpace = false;
-        trace.Width = 12f;
-        trace.StartColor = Color.FromHex("#39FF88");
-        trace.EndColor = Color.FromHex("#B8FFD8");
-        ReadOnlySpan<Vector2> beat = [new(-450, -40), new(-300, -40), new(-250, -10), new(-200, -40), new(-140, -40), new(-110, -110), new(-70, 170), new(-30, -150), new(10, -40), new(120, -40), new(180, 20), new(240, -40), new(450, -40)];
-        var points = new Vector3[beat.Length];
-        for (var i = 0; i < beat.Length; i++) points[i] = new Vector3(beat[i], -2f);
-        trace.SetPositions(points);
+        // The heartbeat is the simulated patient's ECG lead, scrolling in the screen's rect.
+        var driver = canvas.SceneObject.AddComponent<KardixEngineDriver>();
+        driver.Validate();
+        var trace = canvas.Rect.CreateChild("Heartbeat", new Vector2(900f, 300f));
+        trace.AnchoredPosition = new Vector2(0f, -40f);
+        var ecg = trace.SceneObject.AddComponent<KardixDataLineRenderer>();
+        ecg.source = driver;
+        ecg.dataFieldIndex = 1;
+        ecg.yMin = -0.4f;
+        ecg.yMax = 1.1f;
+        ecg.xRange = 4f;
+        ecg.thickness = 3f;
+        ecg.color = Color.FromHex("#39FF88");
+        ecg.Validate();
     }
 
     private static void BuildScreen(Scene scene)

@@ -138,8 +138,9 @@ public sealed class DesktopHost : IDisposable
         var camera = _drawer.DrawingCamera;
         Raylib.ClearBackground(ToRaylib(camera is { IsActiveAndEnabled: true } ? camera.ClearColor : BackgroundColor));
         _drawer.Draw(Raylib.GetScreenHeight());
-        // Screen texts are the overlay: over everything else.
+        // Screen texts are the overlay: over everything else, but under the cursor.
         DrawTexts();
+        _drawer.DrawCursor(CursorImage.Of(Scene));
         // Read back before the buffers swap (after it the back buffer's content is undefined),
         // once the batched draws have reached the frame buffer.
         if (_pendingScreenshot is { } path)

@@ -5,9 +5,13 @@ namespace ZymetLab.App.Tests;
 /// <summary>The placeholder scene driven headless, as a player would touch it.</summary>
 public class PlaceholderSceneTests
 {
+    private static readonly TempFolder Data = new();
+
     private static (HeadlessHost Host, UIDriver Driver) Build()
     {
-        var scene = new Scene();
+        // The monitor's simulated patient reads its state from the shipped content.
+        var app = AppInfo.Create(Data.Path, development: true, Path.Combine(AppContext.BaseDirectory, "content"));
+        var scene = new Scene(new SceneServices { App = app });
         var host = new HeadlessHost(scene);
         var driver = new UIDriver(host);
         scene.Load(PlaceholderScene.Build);
@@ -58,6 +62,7 @@ public class PlaceholderSceneTests
 
         Assert.Contains(DrawKind.Mesh, kinds);
         Assert.Contains(DrawKind.Line, kinds);
+        Assert.True(host.Scene.FindFirst<KardixDataLineRenderer>()!.Points.Length > 10, "the heartbeat trace has points");
         Assert.Contains(DrawKind.Particles, kinds);
         Assert.NotNull(Camera.GetMain(host.Scene));
         Assert.NotNull(world.MainLight);

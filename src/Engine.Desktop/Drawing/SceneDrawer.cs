@@ -294,6 +294,29 @@ internal sealed class SceneDrawer : IDisposable
         }
     }
 
+    /// <summary>The cursor image at the pointer, hiding the system cursor while it shows.</summary>
+    public void DrawCursor(CursorImage cursor)
+    {
+        if (cursor.Texture is not { } texture)
+        {
+            if (_cursorHidden) { Raylib.ShowCursor(); _cursorHidden = false; }
+            return;
+        }
+        if (!_cursorHidden) { Raylib.HideCursor(); _cursorHidden = true; }
+        if (!Raylib.IsCursorOnScreen()) return;
+        var topLeft = Raylib.GetMousePosition() - cursor.HotSpot;
+        var id = _textures.Get(texture);
+        var white = new RaylibColor(255, 255, 255, 255);
+        Immediate.BeginQuads(id);
+        Immediate.Vertex(new Vector3(topLeft, 0f), new Vector2(0f, 0f), white);
+        Immediate.Vertex(new Vector3(topLeft.X, topLeft.Y + texture.Height, 0f), new Vector2(0f, 1f), white);
+        Immediate.Vertex(new Vector3(topLeft.X + texture.Width, topLeft.Y + texture.Height, 0f), new Vector2(1f, 1f), white);
+        Immediate.Vertex(new Vector3(topLeft.X + texture.Width, topLeft.Y, 0f), new Vector2(1f, 0f), white);
+        Immediate.End();
+    }
+
+    private bool _cursorHidden;
+
     private void DrawImage(Image image, in Matrix4x4 toTarget)
     {
         var color = ToRaylib(image.DrawColor);

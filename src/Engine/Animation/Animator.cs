@@ -541,11 +541,13 @@ internal sealed class AnimatorPlayer
         };
     }
 
-    private void Sample(Playback p, PoseValue[] into, byte markBit)
+    private void Sample(Playback p, bool intoTarget, byte markBit)
     {
         var clip = p.State?.Clip;
         if (clip is null) return;
+        // Binding may grow the pose arrays, so pick the array only after it.
         var channels = ChannelsOf(clip);
+        var into = intoTarget ? _to : _from;
         var curves = clip.Curves;
         var time = clip.WrapTime(p.Time);
         for (var i = 0; i < channels.Length; i++)
@@ -564,12 +566,12 @@ internal sealed class AnimatorPlayer
     {
         if (!_inTransition)
         {
-            Sample(_current, _to, 2);
+            Sample(_current, intoTarget: true, 2);
             Write(_current.State?.Clip, 1f);
             return;
         }
-        Sample(_current, _from, 1);
-        Sample(_next, _to, 2);
+        Sample(_current, intoTarget: false, 1);
+        Sample(_next, intoTarget: true, 2);
         var weight = _fadeDuration > 0f ? Math.Clamp(_fadeElapsed / _fadeDuration, 0f, 1f) : 1f;
         // Channels only one side animates blend against the pose held when the fade began.
         Write(_current.State?.Clip, weight);

@@ -35,6 +35,25 @@ public class PlaybackTests
     }
 
     [Fact]
+    public void ClipWithManyChannelsPosesFromTheFirstFrame()
+    {
+        // More channels than the pose buffers start with: binding grows them during the first sample.
+        var clip = new AnimationClip("Many");
+        using var rig = new AnimationRig(SingleState(clip));
+        var bones = new List<Transform>();
+        for (var i = 0; i < 12; i++)
+        {
+            bones.Add(rig.Creature.CreateChild($"Bone{i}").Transform);
+            clip.Position($"Bone{i}", (0f, new Vector3(i, 1f, 0f)), (1f, new Vector3(i, 1f, 0f)));
+        }
+
+        rig.Host.RunFrame();
+
+        Assert.Empty(rig.Log.Messages(LogLevel.Error));
+        Assert.All(bones.Select((b, i) => (b, i)), p => Assert.Equal(new Vector3(p.i, 1f, 0f), p.b.LocalPosition));
+    }
+
+    [Fact]
     public void DisabledAnimatorFreezesPoseAndTimeAndLetsOthersMoveTheBones()
     {
         using var rig = new AnimationRig(SingleState(Ramp()), frameDelta: 0.1f);
