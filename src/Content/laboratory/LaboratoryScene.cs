@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorvel;
+using ZymetLab.Content.Creatures;
 using ZymetLab.Engine;
 
 namespace ZymetLab.Content;
@@ -69,6 +70,8 @@ public static class LaboratoryScene
         RenderingAssets.Register(scene.Resources);
         var solids = new Solids(scene);
         var data = CatalogueData.Load(scene.Resources);
+        if (scene.Resources.Load<SceneObject>(CreatureLibrary.CutePath(CreatureCatalog.CuteNames[0])) is null)
+            CreatureModels.Register(scene.Resources);
         ArenaTemplates.Register(scene.Resources, data.Maps.NumberFightMaps);
 
         BuildLighting(scene, solids);
@@ -76,8 +79,7 @@ public static class LaboratoryScene
         var bench = solids.Empty("Bench", null, Vector3.Zero);
         BuildBenchBody(solids, bench);
 
-        var dataManager = scene.CreateObject(Names.DataManager).AddComponent<DataManager>();
-        _ = dataManager;
+        scene.CreateObject(Names.DataManager).AddComponent<DataManager>();
         var catalogue = scene.CreateObject(Names.ResourcesManager).AddComponent<ResourcesManager>();
         CatalogueTemplates.Fill(catalogue, data, scene.Resources);
 
