@@ -33,11 +33,11 @@ public sealed class MicroscopeTriggerTests : IDisposable
         WalkIn("Player");
 
         Assert.Same(_lab.Cam.microscopeCam, _lab.Cam.GetCurrentCam());
-        Assert.Null(_lab.Game.CurrentCursor);
+        Assert.Null(CursorImage.Of(_lab.Scene).Texture);
         _lab.Host.RunSeconds(MicroscopeLab.BlendSeconds + 0.6f);
         Assert.All(strains, z => Near(new Vector3(0.1f), z.Transform.LocalScale));
         _lab.Host.RunSeconds(2f - MicroscopeLab.BlendSeconds - 0.6f);
-        Assert.Same(_lab.Game.cursorLoupe, _lab.Game.CurrentCursor);
+        Assert.Same(_lab.Game.cursorLoupe, CursorImage.Of(_lab.Scene).Texture);
         _lab.Host.RunSeconds(2.1f);
         Near(Vector3.One, _lab.Content.Transform.LocalScale);
     }
@@ -51,7 +51,7 @@ public sealed class MicroscopeTriggerTests : IDisposable
         _lab.Host.RunSeconds(5f);
 
         Assert.Null(_lab.Cam.GetCurrentCam());
-        Assert.Null(_lab.Game.CurrentCursor);
+        Assert.Null(CursorImage.Of(_lab.Scene).Texture);
         Near(new Vector3(0.5f), _lab.Content.Transform.LocalScale);
     }
 }
