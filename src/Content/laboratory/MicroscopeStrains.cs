@@ -33,13 +33,13 @@ public static class MicroscopeStrains
     private static readonly ZymetType[] DecorationTypes = [ZymetType.life, ZymetType.defense, ZymetType.speed, ZymetType.attack];
 
     /// <summary>Dresses the catalogue's strain templates and places the decorative strains in the microscope's content.</summary>
-    public static void Dress(Quorvel.Microscope microscope, ResourcesManager catalogue)
+    public static void Dress(MicroscopeContent content, ResourcesManager catalogue)
     {
-        ArgumentNullException.ThrowIfNull(microscope);
+        ArgumentNullException.ThrowIfNull(content);
         ArgumentNullException.ThrowIfNull(catalogue);
         var materials = new Dictionary<string, Material>(StringComparer.Ordinal);
         foreach (var template in catalogue.zymets) DressTemplate(template, materials);
-        AddDecorations(microscope.microscopeContent, materials);
+        AddDecorations(content, materials);
     }
 
     /// <summary>
