@@ -100,8 +100,8 @@ public static class MicroscopeStrains
     private static void Microbe(SceneObject root, ZymetType type, Dictionary<string, Material> materials, float bodyRadius, bool nucleus = false)
     {
         var colour = ColorOf(type);
-        var body = Glowing(colour, 0.55f, materials);
-        var rim = Glowing(Color.Lerp(colour, Color.White, 0.45f), 0.8f, materials);
+        var body = Glowing(colour, 0.3f, materials);
+        var rim = Glowing(Color.Lerp(colour, Color.White, 0.25f), 0.45f, materials);
 
         // A flattened cell, its far side away from the lens so the picture lies on it.
         Piece(root, BodyName, Primitives.Sphere(1), body, new Vector3(0f, 0f, 0.04f), new Vector3(bodyRadius * 2f, bodyRadius * 2f, bodyRadius * 0.7f), 0f);

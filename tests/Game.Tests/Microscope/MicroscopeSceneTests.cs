@@ -38,6 +38,7 @@ public sealed class MicroscopeSceneTests : IDisposable
             Assert.Equal(MicroscopeStrains.ColorOf(template.zymetType), body.SharedMaterial.Color);
             Assert.NotNull(template.capsuleCollider);
             Assert.NotNull(template.zymetImage);
+            Assert.NotNull(template.zymetImage!.Sprite);
             Assert.Equal(MicroscopeContent.ZymetTag, template.SceneObject.Tag);
         }
         Assert.NotEmpty(Content.decorationZymets);
