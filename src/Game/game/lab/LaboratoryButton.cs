@@ -136,7 +136,7 @@ public class LaboratoryButton : QVBehaviour
             // The pending injection may have been the lethal one: the loss it caused stands, and the
             // creature it cleared is not there to fight.
             var creature = PLAYER?.creature;
-            if (!IsLive(creature) || GAME.state == Game.States.Lose) return;
+            if (!IsLive(creature) || PLAYER!.creatureStatus == CreatureStatus.dead || GAME.state == Game.States.Lose) return;
             delay = creature!.MUTE_SPEED;
         }
         PlayEffect("BattleIntro", 1f);
