@@ -100,6 +100,7 @@ public static class LaboratoryScene
         game.laboratory = scene.CreateObject("Laboratory").AddComponent<Laboratory>();
         game.stockManager = scene.CreateObject("StockManager").AddComponent<StockManager>();
         game.tutorial = scene.CreateObject("Tutorial").AddComponent<Tutorial>();
+        BenchButtons.Dress(game, catalogue);
 
         var player = BuildPlayer(solids, game);
         BuildScreens(scene, game);
