@@ -177,5 +177,24 @@ public sealed class SyringeTests : IDisposable
         Assert.Equal([ZymetType.life], creature.zymetHistory);
     }
 
+    [Fact]
+    public void TheLiquidTakesTheColourOfTheStrainToInject()
+    {
+        _lab.Launch();
+        var liquid = Syringe.SceneObject.AddComponent<SyringeLiquid>();
+        liquid.syringe = Syringe;
+        liquid.liquid = new Material(Color.White, "Liquid");
+        _lab.Host.RunFrame();
+        Assert.Equal(liquid.emptyColor, liquid.liquid.Color);
+
+        _lab.Load(ZymetType.defense);
+        _lab.Host.RunFrame();
+        Assert.Equal(liquid.defenseColor, liquid.liquid.Color);
+
+        Syringe.ClearZymets();
+        _lab.Host.RunFrame();
+        Assert.Equal(liquid.emptyColor, liquid.liquid.Color);
+    }
+
     private static Zymet SyringeStrain(ZymetType type) => CreatureCode.CreatureLab.Strain(type);
 }
