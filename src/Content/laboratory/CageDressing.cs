@@ -5,9 +5,9 @@ using ZymetLab.Engine;
 namespace ZymetLab.Content;
 
 /// <summary>
-/// What the cage needs beyond its bars: the spawn point reference, a port on the dome for the needle,
-/// the gravestone, and the lock panel in front of the bars (a world canvas with a lock icon and a buy
-/// button that shows the price).
+/// What the cage needs beyond its bars, spawn point and gravestone: a port on the dome for the needle,
+/// the reward-money button's reference, and the lock panel in front of the bars (a world canvas with a
+/// lock icon and a buy button that shows the price).
 /// </summary>
 public static class CageDressing
 {
@@ -15,56 +15,40 @@ public static class CageDressing
     public const string Price = "TCuteCreatureCost";
     public const string BuyButton = "BBuyCuteCreature";
     public const string LockIcon = "LockIcon";
-    public const string RipStone = "RipStone";
 
     private const int IconPixels = 64;
 
     internal static void Dress(Solids solids, Cage cage, ResourcesManager catalogue)
     {
         var root = cage.SceneObject;
-        cage.creatureSpawn = root.FindDescendant("CreatureSpawn")!.Transform;
         cage.rewardMoneyButton = catalogue.rewardMoneyButton;
         solids.Cylinder("Injection Port", root, "#3E4A52", new Vector3(0f, 4.45f, 0f), new Vector3(0.55f, 0.14f, 0.55f));
-        cage.ripStone = BuildRipStone(solids, root);
         BuildLockPanel(solids, cage);
-    }
-
-    private static SceneObject BuildRipStone(Solids solids, SceneObject cage)
-    {
-        var stone = solids.Empty(RipStone, cage, new Vector3(0f, 0.2f, 0f));
-        const string grey = "#8D979E";
-        solids.Box("Slab", stone, grey, new Vector3(0f, 0.6f, 0f), new Vector3(1f, 1.2f, 0.3f));
-        solids.Cylinder("Crown", stone, grey, new Vector3(0f, 1.2f, 0f), new Vector3(1f, 0.3f, 1f), new Vector3(90f, 0f, 0f));
-        solids.Box("Cross Upright", stone, "#5F686E", new Vector3(0f, 0.85f, -0.17f), new Vector3(0.12f, 0.55f, 0.04f));
-        solids.Box("Cross Beam", stone, "#5F686E", new Vector3(0f, 0.95f, -0.17f), new Vector3(0.38f, 0.12f, 0.04f));
-        solids.Sphere("Mound", stone, "#6F8F52", new Vector3(0f, 0f, -0.35f), new Vector3(1.4f, 0.35f, 0.9f));
-        stone.SetActive(false);
-        return stone;
     }
 
     private static void BuildLockPanel(Solids solids, Cage cage)
     {
-        // In front of the bars, facing the laboratory's cameras.
-        var canvas = solids.WorldCanvas(LockPanel, cage.SceneObject, new Vector2(560f, 640f), 0.0045f, new Vector3(0f, 2.1f, -2.05f));
+        // In front of the upper bars, facing the laboratory's cameras, so the dimmed creature shows below it.
+        var canvas = solids.WorldCanvas(LockPanel, cage.SceneObject, new Vector2(480f, 560f), 0.0035f, new Vector3(0f, 3f, -2.05f));
         var backdrop = Solids.FillImage(canvas, "Backdrop", null, new Color(0.12f, 0.16f, 0.2f, 0.82f));
         backdrop.PreserveAspect = false;
 
-        var lockRect = canvas.Rect.CreateChild(LockIcon, new Vector2(260f, 260f));
-        lockRect.AnchoredPosition = new Vector2(0f, 130f);
+        var lockRect = canvas.Rect.CreateChild(LockIcon, new Vector2(220f, 220f));
+        lockRect.AnchoredPosition = new Vector2(0f, 120f);
         var lockImage = lockRect.SceneObject.AddComponent<Image>();
         lockImage.Sprite = LockSprite();
         lockImage.RaycastTarget = false;
 
-        var buyRect = canvas.Rect.CreateChild(BuyButton, new Vector2(440f, 190f));
-        buyRect.AnchoredPosition = new Vector2(0f, -170f);
+        var buyRect = canvas.Rect.CreateChild(BuyButton, new Vector2(400f, 170f));
+        buyRect.AnchoredPosition = new Vector2(0f, -150f);
         var buyImage = buyRect.SceneObject.AddComponent<Image>();
         buyImage.Color = Color.FromHex("#5DBB4C");
         var button = buyRect.SceneObject.AddComponent<Button>();
         button.TargetGraphic = buyImage;
 
-        var priceRect = buyRect.CreateChild(Price, new Vector2(420f, 170f));
+        var priceRect = buyRect.CreateChild(Price, new Vector2(380f, 150f));
         var price = priceRect.SceneObject.AddComponent<Label>();
-        price.FontSize = 110f;
+        price.FontSize = 100f;
         price.Color = Color.White;
         price.Alignment = Alignment.MiddleCenter;
         price.Wrap = false;
