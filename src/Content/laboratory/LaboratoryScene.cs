@@ -96,6 +96,8 @@ public static class LaboratoryScene
         game.syringe = BuildSyringe(solids, bench);
         (game.monitor, game.vitalMonitor) = BuildMonitor(solids);
         BuildButtons(scene, solids, bench, game, catalogue);
+        CageDressing.Dress(solids, game.cage, catalogue);
+        SyringeDressing.Dress(game.syringe);
 
         game.laboratory = scene.CreateObject("Laboratory").AddComponent<Laboratory>();
         game.stockManager = scene.CreateObject("StockManager").AddComponent<StockManager>();
