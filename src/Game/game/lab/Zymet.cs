@@ -23,4 +23,10 @@ public class Zymet : QVBehaviour
 
     /// <summary>The strain's picture.</summary>
     public Image? zymetImage;
+
+    /// <summary>Marks the strain as known.</summary>
+    public void SetUnLock()
+    {
+        if (ID > 0) DATAMANAGER?.SetZymetUnlock(ID - 1);
+    }
 }
