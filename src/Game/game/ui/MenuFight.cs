@@ -87,6 +87,11 @@ public class MenuFight : AMenu
     {
         playerCreature = PLAYER?.creature;
         enemyCreature = GAME?.map?.enemy;
+        if (playerCreature.IsAlive())
+        {
+            playerCreature!.enemyTarget = enemyCreature;
+            if (playerCreature.fightBehaviour.IsAlive()) playerCreature.fightBehaviour!.enemy = enemyCreature;
+        }
         UpdateHPSlider();
         UpdateEnemyHPSlider();
         foreach (var spell in uISpells)
