@@ -20,6 +20,8 @@ public class GlobalUi : AMenu
     /// <summary>True from the start of the slide-in until the slide-out starts.</summary>
     public bool isShowingCurrency;
 
+    private Tween? _slideOut;
+
     // The counter starts from what it last showed, not from its own text; none until the first count.
     private int? _shownMoney;
 
@@ -43,7 +45,8 @@ public class GlobalUi : AMenu
         }
         isShowingCurrency = true;
         CurrencyContainer.SetActive(true);
-        StopSlide();
+        // A slide-out still under way would pull against the slide-in.
+        _slideOut?.Kill();
         CurrencyContainer.Transform.MoveAxisTo(Axis.X, ShownX, 0.5f).WhenCompleted(() => UpdateCurrencyValue(value));
     }
 
@@ -68,10 +71,6 @@ public class GlobalUi : AMenu
     private void SlideOut()
     {
         isShowingCurrency = false;
-        StopSlide();
-        CurrencyContainer.Transform.MoveAxisTo(Axis.X, HiddenX, 0.25f);
+        _slideOut = CurrencyContainer.Transform.MoveAxisTo(Axis.X, HiddenX, 0.25f);
     }
-
-    // A slide that starts while the previous one still runs takes the panel over from where it is.
-    private void StopSlide() => TweenSystem.Of(this).KillTweensOf(CurrencyContainer.Transform);
 }
