@@ -292,6 +292,7 @@ public static class LaboratoryScene
         var selection = Screen(scene, Names.MenuSelection, 15);
         game.menuSelection = selection.AddComponent<MenuSelection>();
         selection.SetActive(false);
+        MenuScreens.Build(game);
 
         var joystickCanvas = Canvas.CreateScreen(scene, Names.DoctorJoystick, 30);
         var area = Joystick.Create(joystickCanvas.Rect, "Stick", new Vector2(1248f, 1100f), 160f);

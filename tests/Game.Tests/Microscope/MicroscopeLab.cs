@@ -52,7 +52,8 @@ public sealed class MicroscopeLab : IDisposable
         Game = gameObject.AddComponent<Quorvel.Game>();
         Game.Enabled = false;
         Game.cursorLoupe = Texture.FromColors(1, 1, [Color.White], "Loupe");
-        Game.menuGame = s.CreateObject("MenuGame").AddComponent<MenuGame>();
+        // The laboratory HUD as the game lays it out: focusing a strain shows its stats there.
+        Game.menuGame = ZymetLab.Content.MenuScreens.Laboratory(s.CreateObject("MenuGame").AddComponent<MenuGame>());
         Laboratory = s.CreateObject("Laboratory").AddComponent<Laboratory>();
         Game.laboratory = Laboratory;
 

@@ -20,21 +20,4 @@ internal static class LabPendingMembers
     public static void WarningMoney(this VitalMonitor monitor)
     {
     }
-
-    public static bool ProcessIfCuteCreatureLock(this LaboratoryButton button)
-    {
-        var catalogue = QVBehaviour.RESOURCESMANAGER!;
-        var unlocked = QVBehaviour.DATAMANAGER!.IsCuteCreatureUnlock(catalogue.currentIndexOfCuteCreatures);
-        if (unlocked)
-        {
-            button.Enable(catalogue.InjectionButton);
-            button.Enable(catalogue.goButton);
-        }
-        else
-        {
-            button.Disable(catalogue.InjectionButton);
-            button.Disable(catalogue.goButton);
-        }
-        return unlocked;
-    }
 }
