@@ -1,6 +1,6 @@
 namespace Quorvel;
 
-/// <summary>The cute creatures of the laboratory.</summary>
+/// <summary>Which cute creature a creature is, or was evolved from.</summary>
 public enum CreatureName
 {
     bird = 0,

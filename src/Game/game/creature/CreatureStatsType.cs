@@ -1,6 +1,6 @@
 namespace Quorvel;
 
-/// <summary>A creature's favoured stat.</summary>
+/// <summary>One of a creature's four stats; a creature's favoured stat.</summary>
 public enum CreatureStatsType
 {
     life = 0,

@@ -1,6 +1,6 @@
 namespace Quorvel;
 
-/// <summary>The player's vital status shown by the monitor, from alive to dead.</summary>
+/// <summary>The vital status of the player's creature, shown by the monitor.</summary>
 public enum CreatureStatus
 {
     alive = 0,

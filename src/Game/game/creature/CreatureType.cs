@@ -1,6 +1,6 @@
 namespace Quorvel;
 
-/// <summary>A creature family, which decides the evolved forms its strains lead to.</summary>
+/// <summary>The family of a creature, which decides its evolved forms.</summary>
 public enum CreatureType
 {
     bird = 0,

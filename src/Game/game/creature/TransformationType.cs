@@ -1,6 +1,6 @@
 namespace Quorvel;
 
-/// <summary>The body part that a graft reveals.</summary>
+/// <summary>A body part of an evolved form, grafted on its own.</summary>
 public enum TransformationType
 {
     tail = 0,

@@ -1,6 +1,6 @@
 namespace Quorvel;
 
-/// <summary>A strain's type: the stat it favours.</summary>
+/// <summary>The type of a strain: the stat it favours and the body parts it grafts.</summary>
 public enum ZymetType
 {
     life = 0,
