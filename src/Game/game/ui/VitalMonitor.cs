@@ -54,6 +54,10 @@ public class VitalMonitor : QVBehaviour
     /// <summary>The money counter's colour when the scene starts; the failed-purchase flash returns to it.</summary>
     public Color _initialTMoneyColor;
 
+    // The banner's resting scale: two punches started together each capture the scale the other left,
+    // so putting them back one by one would not bring the banner back to rest.
+    private Vector3 _bannerScale = Vector3.One;
+
     // The counter counts on from what it shows, never from its own text.
     private int _shownMoney;
     private CounterTween? _moneyCount;
@@ -62,6 +66,7 @@ public class VitalMonitor : QVBehaviour
     protected override void OnCreate()
     {
         if (tMoney is not null) _initialTMoneyColor = tMoney.Color;
+        if (tInfo is not null) _bannerScale = tInfo.Transform.LocalScale;
     }
 
     protected override void OnStart()
@@ -112,7 +117,7 @@ public class VitalMonitor : QVBehaviour
         tAttack.Text = "0";
         tDefense.Text = "0";
         tSpeed.Text = "0";
-        StopTweens(tInfo.Transform);
+        StopBanner();
         StopTweens(backgroundInfo.Transform);
         tInfo.Color = Green;
         backgroundInfo.Color = Black;
@@ -226,7 +231,7 @@ public class VitalMonitor : QVBehaviour
     private void SetInfoText(string text, CreatureStatus creatureStatus)
     {
         tInfo.Text = text;
-        StopTweens(tInfo.Transform);
+        StopBanner();
         StopTweens(backgroundInfo);
         var banner = tInfo.Transform;
         banner.Punch(TransformPart.Scale, banner.LocalScale * 0.2f, 0.5f, 1, 1f);
@@ -279,6 +284,12 @@ public class VitalMonitor : QVBehaviour
             .Then(backgroundInfo.ColorTo(first, firstSeconds))
             .Then(backgroundInfo.ColorTo(then, thenSeconds))
             .OwnedBy(backgroundInfo);
+
+    private void StopBanner()
+    {
+        StopTweens(tInfo.Transform);
+        tInfo.Transform.LocalScale = _bannerScale;
+    }
 
     // An earlier status's loops are put back to their start values and then ended: a rewound tween
     // would otherwise wait, paused, for ever.
