@@ -34,11 +34,13 @@ public static class MonitorDressing
 
     /// <summary>
     /// Builds the screen's widgets under the monitor's canvas object and gives the monitor its references;
-    /// the trace reads column 1 of a physiology driver that runs on the same screen.
+    /// the trace reads column 1 of a physiology driver that runs on the same screen. A
+    /// <see cref="Quorvel.Monitor"/> above the canvas is pointed at the display.
     /// </summary>
     public static VitalMonitor Dress(VitalMonitor monitor)
     {
         ArgumentNullException.ThrowIfNull(monitor);
+        if (monitor.SceneObject.GetComponentInParent<Quorvel.Monitor>() is { } holder) holder.vitalMonitor = monitor;
         var canvas = UIRect.Of(monitor.SceneObject);
 
         var screen = canvas.CreateChild(Names.Screen, Vector2.Zero);
