@@ -73,9 +73,6 @@ public class Game : QVBehaviour
     /// <summary>The current arena instance.</summary>
     public Map? map { get; set; }
 
-    /// <summary>The cursor image asked for last (none: the system cursor). The hosts draw the system cursor for now.</summary>
-    public Texture? CurrentCursor { get; private set; }
-
     /// <summary>The current state; setting a new one raises <see cref="onStateChanged"/> and runs its entry steps.</summary>
     public States state
     {
@@ -240,5 +237,5 @@ public class Game : QVBehaviour
 
     public void SetNoneCursor() => SetCursor(null);
 
-    private void SetCursor(Texture? image) => CurrentCursor = image;
+    private void SetCursor(Texture? image) => CursorImage.Of(Scene!).Set(image, hotSpot);
 }
