@@ -94,6 +94,7 @@ public static class LaboratoryScene
         game.microscope = BuildMicroscope(solids, bench);
         game.syringe = BuildSyringe(solids, bench);
         (game.monitor, game.vitalMonitor) = BuildMonitor(solids);
+        MonitorDressing.Dress(game.vitalMonitor);
         BuildButtons(scene, solids, bench, game, catalogue);
 
         game.laboratory = scene.CreateObject("Laboratory").AddComponent<Laboratory>();

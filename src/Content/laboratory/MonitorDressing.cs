@@ -6,14 +6,13 @@ namespace ZymetLab.Content;
 
 /// <summary>
 /// The vital-signs monitor's screen: the status banner, the money counter, the four stats and the
-/// heartbeat trace of a simulated patient, laid out on the monitor's world canvas (1000 × 640 units).
+/// heartbeat trace of a simulated patient, laid out over the screen of the monitor's world canvas (1000 × 640 units).
 /// </summary>
 public static class MonitorDressing
 {
     /// <summary>Object names a test harness can look for under the monitor's canvas.</summary>
     public static class Names
     {
-        public const string Screen = "Screen";
         public const string Banner = "Banner";
         public const string BannerText = "BannerText";
         public const string Money = "Money";
@@ -25,7 +24,7 @@ public static class MonitorDressing
         public const string Patient = "Patient";
     }
 
-    private static readonly Color ScreenColor = Color.FromHex("#07140F");
+    private static readonly Color ScreenColor = Color.FromHex("#0B1F1A");
     private static readonly Color GridColor = Color.FromHex("#0D2A20");
     private static readonly Color CaptionColor = Color.FromHex("#5FA88A");
     private static readonly Color StatColor = Color.FromHex("#D8FFF0");
@@ -42,10 +41,6 @@ public static class MonitorDressing
         ArgumentNullException.ThrowIfNull(monitor);
         if (monitor.SceneObject.GetComponentInParent<Quorvel.Monitor>() is { } holder) holder.vitalMonitor = monitor;
         var canvas = UIRect.Of(monitor.SceneObject);
-
-        var screen = canvas.CreateChild(Names.Screen, Vector2.Zero);
-        screen.Stretch();
-        screen.SceneObject.AddComponent<Image>().Color = ScreenColor;
 
         var banner = Rect(canvas, Names.Banner, new Vector2(400f, 110f), new Vector2(-270f, 240f));
         monitor.backgroundInfo = banner.SceneObject.AddComponent<Image>();
