@@ -42,16 +42,16 @@ public static class MonitorDressing
         if (monitor.SceneObject.GetComponentInParent<Quorvel.Monitor>() is { } holder) holder.vitalMonitor = monitor;
         var canvas = UIRect.Of(monitor.SceneObject);
 
-        var banner = Rect(canvas, Names.Banner, new Vector2(400f, 110f), new Vector2(-270f, 240f));
+        var banner = Rect(canvas, Names.Banner, new Vector2(400f, 100f), new Vector2(-270f, 258f));
         monitor.backgroundInfo = banner.SceneObject.AddComponent<Image>();
         monitor.backgroundInfo.Color = Color.Black;
         var bannerText = banner.CreateChild(Names.BannerText, Vector2.Zero);
         bannerText.Stretch();
         monitor.tInfo = Text(bannerText, "亡", 84f, Color.Green, Alignment.MiddleCenter);
 
-        var moneyRow = Rect(canvas, "MoneyRow", new Vector2(420f, 110f), new Vector2(270f, 240f));
-        Text(Rect(moneyRow, "MoneySign", new Vector2(70f, 110f), new Vector2(-175f, 0f)), "$", 72f, MoneyColor, Alignment.MiddleCenter);
-        monitor.tMoney = Text(Rect(moneyRow, Names.Money, new Vector2(340f, 110f), new Vector2(35f, 0f)), "0", 72f, MoneyColor,
+        var moneyRow = Rect(canvas, "MoneyRow", new Vector2(420f, 100f), new Vector2(270f, 258f));
+        Text(Rect(moneyRow, "MoneySign", new Vector2(70f, 100f), new Vector2(-175f, 0f)), "$", 72f, MoneyColor, Alignment.MiddleCenter);
+        monitor.tMoney = Text(Rect(moneyRow, Names.Money, new Vector2(340f, 100f), new Vector2(35f, 0f)), "0", 68f, MoneyColor,
             Alignment.MiddleRight);
 
         monitor.tLife = Stat(canvas, Names.Life, "HP", 0);
@@ -65,18 +65,19 @@ public static class MonitorDressing
 
     private static KardixDataLineRenderer Trace(UIRect canvas)
     {
-        var area = Rect(canvas, "TraceArea", new Vector2(680f, 440f), new Vector2(-140f, -70f));
+        // Above the syringe rail that crosses the screen's lower third in the monitor views.
+        var area = Rect(canvas, "TraceArea", new Vector2(690f, 290f), new Vector2(-135f, 45f));
         area.SceneObject.AddComponent<Image>().Color = GridColor;
         for (var i = 1; i < 4; i++)
         {
-            var line = Rect(area, "GridLine", new Vector2(680f, 2f), new Vector2(0f, -220f + 110f * i));
+            var line = Rect(area, "GridLine", new Vector2(690f, 2f), new Vector2(0f, -145f + 72.5f * i));
             line.SceneObject.AddComponent<Image>().Color = ScreenColor;
         }
 
         var driver = area.SceneObject.CreateChild(Names.Patient).AddComponent<KardixEngineDriver>();
         driver.Validate();
 
-        var trace = Rect(area, Names.Heartbeat, new Vector2(660f, 420f), Vector2.Zero);
+        var trace = Rect(area, Names.Heartbeat, new Vector2(670f, 270f), Vector2.Zero);
         var ecg = trace.SceneObject.AddComponent<KardixDataLineRenderer>();
         ecg.source = driver;
         ecg.dataFieldIndex = 1;
@@ -89,11 +90,13 @@ public static class MonitorDressing
         return ecg;
     }
 
-    private static Label Stat(UIRect canvas, string name, string caption, int row)
+    private static Label Stat(UIRect canvas, string name, string caption, int slot)
     {
-        var box = Rect(canvas, name + "Row", new Vector2(260f, 105f), new Vector2(350f, 130f - 110f * row));
-        Text(Rect(box, name + "Caption", new Vector2(260f, 36f), new Vector2(0f, 34f)), caption, 32f, CaptionColor, Alignment.MiddleLeft);
-        return Text(Rect(box, name, new Vector2(260f, 66f), new Vector2(0f, -18f)), "0", 60f, StatColor, Alignment.MiddleLeft);
+        // Two by two beside the trace.
+        var position = new Vector2(slot % 2 == 0 ? 272f : 412f, slot < 2 ? 118f : -18f);
+        var box = Rect(canvas, name + "Row", new Vector2(125f, 125f), position);
+        Text(Rect(box, name + "Caption", new Vector2(125f, 36f), new Vector2(0f, 38f)), caption, 30f, CaptionColor, Alignment.MiddleLeft);
+        return Text(Rect(box, name, new Vector2(125f, 70f), new Vector2(0f, -16f)), "0", 46f, StatColor, Alignment.MiddleLeft);
     }
 
     private static UIRect Rect(UIRect parent, string name, Vector2 size, Vector2 position)
