@@ -11,6 +11,7 @@ public static class Program
         ("empty", _ => SceneBench.RunEmpty()),
         ("objects-1000", _ => SceneBench.RunObjects()),
         ("physics", _ => PhysicsBench.Run()),
+        ("laboratory", _ => LaboratoryBench.Run()),
         ("physio", args => PhysioBench.Run(args)),
     ];
 

@@ -28,7 +28,6 @@ internal static class GameComposition
     /// <summary>Runs inside <see cref="Scene.Load"/>, with the window (and its drawing context) already open.</summary>
     public static void BuildScene(Scene scene)
     {
-        FrameworkContent.Build(scene);
-        PlaceholderScene.Build(scene);
+        GameScene.Build(scene);
     }
 }

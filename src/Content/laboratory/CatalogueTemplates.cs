@@ -69,7 +69,7 @@ internal static class CatalogueTemplates
     {
         var name = entry.Name.ToString();
         var root = store.Load<SceneObject>(CuteModelsFolder + name) ?? PlaceholderBody(name, entry.Color, 1.6f);
-        var creature = root.GetComponent<Creature>() ?? root.AddComponent<Creature>();
+        var creature = WithCreature(root);
         creature.creatureName = entry.Name;
         creature.creatureType = entry.Type;
         creature.CreatureStatsType = entry.FavouredStat;
@@ -84,12 +84,25 @@ internal static class CatalogueTemplates
     private static Creature EvolvedTemplate(CatalogueData.EvolvedEntry entry, ResourceStore store)
     {
         var root = store.Load<SceneObject>(EvolvedModelsFolder + entry.Name) ?? PlaceholderBody(entry.Name, entry.Color, 2.2f);
-        var creature = root.GetComponent<Creature>() ?? root.AddComponent<Creature>();
+        var creature = WithCreature(root);
         creature.creatureType = entry.Type;
         creature.life = entry.Life;
         creature.attack = entry.Attack;
         creature.defense = entry.Defense;
         creature.speed = entry.Speed;
+        return creature;
+    }
+
+    // The creature component of a model, pointed at the model's skin renderer, skin and animated object.
+    private static Creature WithCreature(SceneObject root)
+    {
+        var creature = root.GetComponent<Creature>() ?? root.AddComponent<Creature>();
+        if (root.GetComponentInChildren<RiggedModel>(includeInactive: true) is { } model)
+        {
+            creature.skinnedMeshRenderer ??= model;
+            creature.defaultMaterial ??= model.GetSharedMaterial(0);
+        }
+        creature.visual ??= root.GetComponentInChildren<Animator>(includeInactive: true)?.SceneObject;
         return creature;
     }
 

@@ -160,8 +160,17 @@ public static class LaboratoryScene
             var angle = i * MathF.Tau / bars;
             solids.Cylinder("Bar", cage, "#AEB9C0", new Vector3(MathF.Cos(angle) * 1.7f, 1.9f, MathF.Sin(angle) * 1.7f), new Vector3(0.09f, 3.4f, 0.09f));
         }
-        solids.Empty("CreatureSpawn", cage, new Vector3(0f, 0.2f, 0f), new Vector3(0f, 180f, 0f));
-        return cage.AddComponent<Cage>();
+        var spawn = solids.Empty("CreatureSpawn", cage, new Vector3(0f, 0.2f, 0f), new Vector3(0f, 180f, 0f));
+        var stone = solids.Empty("RipStone", cage, new Vector3(0f, 0.2f, 0.3f));
+        solids.Box("Slab", stone, "#8C939A", new Vector3(0f, 0.7f, 0f), new Vector3(1.1f, 1.4f, 0.3f));
+        solids.Cylinder("Round Top", stone, "#8C939A", new Vector3(0f, 1.4f, 0f), new Vector3(1.1f, 0.3f, 1.1f), new Vector3(90f, 0f, 0f));
+        solids.Box("Cross Bar", stone, "#5E656B", new Vector3(0f, 1.15f, -0.17f), new Vector3(0.6f, 0.12f, 0.04f));
+        solids.Box("Cross Post", stone, "#5E656B", new Vector3(0f, 1.05f, -0.17f), new Vector3(0.12f, 0.6f, 0.04f));
+        stone.SetActive(false);
+        var component = cage.AddComponent<Cage>();
+        component.creatureSpawn = spawn.Transform;
+        component.ripStone = stone;
+        return component;
     }
 
     private static Microscope BuildMicroscope(Solids solids, SceneObject bench)

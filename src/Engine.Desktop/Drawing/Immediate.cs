@@ -15,10 +15,21 @@ internal static class Immediate
 
     public static void BeginTriangles(uint textureId) => Begin(DrawMode.Triangles, textureId);
 
-    // The batch resets its texture to the white texel whenever the draw mode changes, so the mode is
-    // switched first (an empty begin/end), then the texture is set, then the shape begins in that mode.
+    private static DrawMode _lastMode = (DrawMode)(-1);
+    private static uint _lastTexture = uint.MaxValue;
+
+    // The window library's batch resets a draw call's texture when the mode changes, and a texture change
+    // can open a draw call whose mode is left over from an earlier frame. So a change of mode or texture
+    // starts a fresh batch, whose first draw call then takes the mode and then the texture reliably;
+    // shapes with the same mode and texture still share one draw call.
     private static void Begin(DrawMode mode, uint textureId)
     {
+        if (mode != _lastMode || textureId != _lastTexture)
+        {
+            Rlgl.DrawRenderBatchActive();
+            _lastMode = mode;
+            _lastTexture = textureId;
+        }
         Rlgl.Begin(mode);
         Rlgl.End();
         Rlgl.SetTexture(textureId);

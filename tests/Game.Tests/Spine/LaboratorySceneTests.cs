@@ -61,8 +61,14 @@ public sealed class LaboratorySceneTests : IDisposable
             game.uiTool, game.laboratory, game.stockManager, game.menuSelection, game.microscope, game.microscope.microscopeContent,
             game.microscope.microscopeContent.zymetsContainer, game.syringe, game.monitor, game.vitalMonitor, game.fightMapSpawner,
             game.cage, game.tutorial, game.injectionButton, game.microscopeButton, game.displayDoctorPlayer, game.displayDoctorJoystick,
-            game.stockButton, game.map, _g.Player.character, game.injectionButton.injectionZymet,
+            game.stockButton, game.map, _g.Player.character, game.injectionButton.injectionZymet, game.cage.creatureSpawn, game.cage.ripStone,
         ];
+        Assert.False(game.cage.ripStone!.ActiveSelf);
+        Assert.All(_g.Catalogue.cuteCreatures, c =>
+        {
+            Assert.NotNull(c.skinnedMeshRenderer);
+            Assert.NotNull(c.defaultMaterial);
+        });
         Assert.All(references, Assert.NotNull);
         Assert.Same(_g.Catalogue.microscopeButton, game.microscopeButton);
         Assert.Same(_g.Catalogue.InjectionButton, game.injectionButton);
