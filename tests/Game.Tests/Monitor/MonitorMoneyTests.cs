@@ -54,16 +54,34 @@ public sealed class MonitorMoneyTests : IDisposable
     }
 
     [Fact]
-    public void UpdateMoney_zero_writes_the_total_at_once()
+    public void UpdateMoney_zero_writes_the_total_at_once_and_lets_a_running_count_finish()
     {
         _f.Launch(money: 40);
+        _f.Monitor.UpdateMoney(0);
+        Assert.Equal("40", _f.Monitor.tMoney.Text);
+
         _f.Data.AddMoney(960);
         _f.Run(0.1f);
-
         _f.Monitor.UpdateMoney(0);
         Assert.Equal("1000", _f.Monitor.tMoney.Text);
         _f.Run(0.6f);
-        Assert.Equal("1000", _f.Monitor.tMoney.Text);
+        Assert.Equal("1,000", _f.Monitor.tMoney.Text);
+    }
+
+    [Fact]
+    public void A_purchase_followed_by_a_status_still_counts_down()
+    {
+        _f.Launch(money: 500);
+        var m = _f.Monitor;
+
+        Assert.True(m.Buy(300));
+        _f.Show(CreatureStatus.alive);
+        _f.Run(0.2f);
+        var midway = int.Parse(m.tMoney.Text.Replace(",", ""), System.Globalization.CultureInfo.InvariantCulture);
+
+        Assert.InRange(midway, 201, 499);
+        _f.Run(0.5f);
+        Assert.Equal("200", m.tMoney.Text);
     }
 
     [Theory]

@@ -130,14 +130,14 @@ public class VitalMonitor : QVBehaviour
     public void UpdateMoney(int value)
     {
         var stored = DATAMANAGER?.GetMoney() ?? 0;
-        _moneyCount?.Kill();
-        _moneyCount = null;
         if (value == 0)
         {
+            // Every status change writes the total; a count still running (a purchase just before) goes on.
             _shownMoney = stored;
             tMoney.Text = stored.ToString(CultureInfo.InvariantCulture);
             return;
         }
+        _moneyCount?.Kill();
         var target = (int)Math.Clamp((long)stored + value, int.MinValue, int.MaxValue);
         _moneyCount = TweenSystem.Of(tMoney).Count(_shownMoney, target, ShowMoney, MoneyCountSeconds).OwnedBy(tMoney);
     }
