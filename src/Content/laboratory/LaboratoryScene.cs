@@ -92,6 +92,7 @@ public static class LaboratoryScene
 
         game.cage = BuildCage(solids, bench);
         game.microscope = BuildMicroscope(solids, bench);
+        MicroscopeDressing.Dress(game.microscope, catalogue);
         game.syringe = BuildSyringe(solids, bench);
         (game.monitor, game.vitalMonitor) = BuildMonitor(solids);
         MonitorDressing.Dress(game.vitalMonitor);

@@ -9,6 +9,9 @@ public class Laboratory : QVBehaviour
     /// <summary>The strain focused under the microscope, if any.</summary>
     public Zymet? zymetSelected;
 
+    /// <summary>Marks the strain focused under the microscope.</summary>
+    public void SetZymetSelected(Zymet zymet) => zymetSelected = zymet;
+
     /// <summary>Empties the bench for a new game.</summary>
     public void Clear()
     {
