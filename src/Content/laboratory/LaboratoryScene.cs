@@ -97,10 +97,13 @@ public static class LaboratoryScene
         (game.monitor, game.vitalMonitor) = BuildMonitor(solids);
         MonitorDressing.Dress(game.vitalMonitor);
         BuildButtons(scene, solids, bench, game, catalogue);
+        CageDressing.Dress(solids, game.cage, catalogue);
+        SyringeDressing.Dress(game.syringe);
 
         game.laboratory = scene.CreateObject("Laboratory").AddComponent<Laboratory>();
         game.stockManager = scene.CreateObject("StockManager").AddComponent<StockManager>();
         game.tutorial = scene.CreateObject("Tutorial").AddComponent<Tutorial>();
+        BenchButtons.Dress(game, catalogue);
 
         var player = BuildPlayer(solids, game);
         BuildScreens(scene, game);
