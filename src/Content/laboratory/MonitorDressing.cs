@@ -43,8 +43,9 @@ public static class MonitorDressing
         var canvas = UIRect.Of(monitor.SceneObject);
 
         var banner = Rect(canvas, Names.Banner, new Vector2(400f, 100f), new Vector2(-270f, 258f));
-        monitor.backgroundInfo = banner.SceneObject.AddComponent<Image>();
-        monitor.backgroundInfo.Color = Color.Black;
+        var background = banner.SceneObject.AddComponent<Image>();
+        background.Color = Color.Black;
+        monitor.backgroundInfo = background;
         var bannerText = banner.CreateChild(Names.BannerText, Vector2.Zero);
         bannerText.Stretch();
         monitor.tInfo = Text(bannerText, "亡", 84f, Color.Green, Alignment.MiddleCenter);

@@ -24,7 +24,7 @@ public sealed class MonitorInjectionTests : IDisposable
 
         creature.InitializeStats();
         Assert.Equal(Stats(creature), Shown(m));
-        Assert.Equal("存活", m.tInfo.Text);
+        Assert.Equal("存活", m.tInfo!.Text);
         Assert.False(_f.Trace.isDead);
         var lifeBefore = creature.life;
         _f.Run(0.1f);
@@ -33,9 +33,9 @@ public sealed class MonitorInjectionTests : IDisposable
         _f.Run(0.1f);
 
         Assert.Equal(Stats(creature), Shown(m));
-        Assert.Equal((lifeBefore + 7).ToString(CultureInfo.InvariantCulture), m.tLife.Text);
+        Assert.Equal((lifeBefore + 7).ToString(CultureInfo.InvariantCulture), m.tLife!.Text);
         Assert.Equal(CreatureStatus.extra, m.currentCreatureStatus);
-        Assert.Equal("异常", m.tInfo.Text);
+        Assert.Equal("异常", m.tInfo!.Text);
         Assert.Equal(1f, _f.Trace.xRange);
         Assert.Equal((-0.9f, 1.1f), (_f.Trace.yMin, _f.Trace.yMax));
     }
@@ -43,5 +43,5 @@ public sealed class MonitorInjectionTests : IDisposable
     private static string[] Stats(Creature c) =>
         [.. new[] { c.life, c.attack, c.defense, c.speed }.Select(v => v.ToString(CultureInfo.InvariantCulture))];
 
-    private static string[] Shown(VitalMonitor m) => [m.tLife.Text, m.tAttack.Text, m.tDefense.Text, m.tSpeed.Text];
+    private static string[] Shown(VitalMonitor m) => [m.tLife!.Text, m.tAttack!.Text, m.tDefense!.Text, m.tSpeed!.Text];
 }

@@ -13,7 +13,7 @@ public sealed class MonitorMoneyTests : IDisposable
     public void The_counter_starts_at_the_stored_money()
     {
         _f.Launch(money: 12345);
-        Assert.Equal("12345", _f.Monitor.tMoney.Text);
+        Assert.Equal("12345", _f.Monitor.tMoney!.Text);
     }
 
     [Fact]
@@ -24,11 +24,11 @@ public sealed class MonitorMoneyTests : IDisposable
 
         _f.Data.AddMoney(1500);
         _f.Run(0.25f);
-        var midway = int.Parse(m.tMoney.Text.Replace(",", ""), System.Globalization.CultureInfo.InvariantCulture);
+        var midway = int.Parse(m.tMoney!.Text.Replace(",", ""), System.Globalization.CultureInfo.InvariantCulture);
         Assert.InRange(midway, 501, 1999);
         _f.Run(0.4f);
 
-        Assert.Equal("2,000", m.tMoney.Text);
+        Assert.Equal("2,000", m.tMoney!.Text);
         Assert.Equal(2000, _f.Data.GetMoney());
     }
 
@@ -45,7 +45,7 @@ public sealed class MonitorMoneyTests : IDisposable
         for (var i = 0; i < 40; i++)
         {
             _f.F.Host.RunFrame();
-            shown.Add(int.Parse(m.tMoney.Text.Replace(",", ""), System.Globalization.CultureInfo.InvariantCulture));
+            shown.Add(int.Parse(m.tMoney!.Text.Replace(",", ""), System.Globalization.CultureInfo.InvariantCulture));
         }
 
         // One counter at a time: the text never jumps back to the old total and ends at the new one.
@@ -58,14 +58,14 @@ public sealed class MonitorMoneyTests : IDisposable
     {
         _f.Launch(money: 40);
         _f.Monitor.UpdateMoney(0);
-        Assert.Equal("40", _f.Monitor.tMoney.Text);
+        Assert.Equal("40", _f.Monitor.tMoney!.Text);
 
         _f.Data.AddMoney(960);
         _f.Run(0.1f);
         _f.Monitor.UpdateMoney(0);
-        Assert.Equal("1000", _f.Monitor.tMoney.Text);
+        Assert.Equal("1000", _f.Monitor.tMoney!.Text);
         _f.Run(0.6f);
-        Assert.Equal("1,000", _f.Monitor.tMoney.Text);
+        Assert.Equal("1,000", _f.Monitor.tMoney!.Text);
     }
 
     [Fact]
@@ -77,11 +77,11 @@ public sealed class MonitorMoneyTests : IDisposable
         Assert.True(m.Buy(300));
         _f.Show(CreatureStatus.alive);
         _f.Run(0.2f);
-        var midway = int.Parse(m.tMoney.Text.Replace(",", ""), System.Globalization.CultureInfo.InvariantCulture);
+        var midway = int.Parse(m.tMoney!.Text.Replace(",", ""), System.Globalization.CultureInfo.InvariantCulture);
 
         Assert.InRange(midway, 201, 499);
         _f.Run(0.5f);
-        Assert.Equal("200", m.tMoney.Text);
+        Assert.Equal("200", m.tMoney!.Text);
     }
 
     [Theory]
@@ -96,7 +96,7 @@ public sealed class MonitorMoneyTests : IDisposable
         _f.Run(0.6f);
 
         Assert.Equal(left, _f.Data.GetMoney());
-        Assert.Equal(left.ToString(System.Globalization.CultureInfo.InvariantCulture), _f.Monitor.tMoney.Text);
+        Assert.Equal(left.ToString(System.Globalization.CultureInfo.InvariantCulture), _f.Monitor.tMoney!.Text);
     }
 
     [Fact]
@@ -104,21 +104,21 @@ public sealed class MonitorMoneyTests : IDisposable
     {
         _f.Launch();
         var m = _f.Monitor;
-        var colour = m.tMoney.Color;
-        var scale = m.tMoney.Transform.LocalScale;
+        var colour = m.tMoney!.Color;
+        var scale = m.tMoney!.Transform.LocalScale;
 
         m.WarningMoney();
         Assert.True(_f.RewardButton.SceneObject.ActiveSelf);
         _f.Run(1f);
         // A second warning while the first punch swings starts from the resting scale.
         m.WarningMoney();
-        Assert.Equal(scale, m.tMoney.Transform.LocalScale);
-        Assert.Equal(new Color(1f, 0f, 0f, 1f), m.tMoney.Color);
+        Assert.Equal(scale, m.tMoney!.Transform.LocalScale);
+        Assert.Equal(new Color(1f, 0f, 0f, 1f), m.tMoney!.Color);
         _f.Run(1.9f);
-        Assert.Equal(new Color(1f, 0f, 0f, 1f), m.tMoney.Color);
+        Assert.Equal(new Color(1f, 0f, 0f, 1f), m.tMoney!.Color);
         _f.Run(0.2f);
 
-        Assert.Equal(colour, m.tMoney.Color);
-        Assert.Equal(scale, m.tMoney.Transform.LocalScale);
+        Assert.Equal(colour, m.tMoney!.Color);
+        Assert.Equal(scale, m.tMoney!.Transform.LocalScale);
     }
 }

@@ -26,12 +26,12 @@ public sealed class MonitorSceneTests : IDisposable
         Assert.Equal(MonitorDressing.Names.Heartbeat, trace.Name);
         Assert.IsType<KardixEngineDriver>(trace.source);
         Assert.Equal(1, trace.dataFieldIndex);
-        foreach (var label in new[] { m.tInfo, m.tLife, m.tAttack, m.tDefense, m.tSpeed, m.tMoney })
+        foreach (var label in new[] { m.tInfo!, m.tLife!, m.tAttack!, m.tDefense!, m.tSpeed!, m.tMoney! })
             Assert.True(label.IsAlive() && label.SceneObject.ActiveInHierarchy, label.Name);
         // Home cleared the monitor: flat trace, stats at 0.
         Assert.True(trace.isDead);
-        Assert.Equal("亡", m.tInfo.Text);
-        Assert.Equal("0", m.tLife.Text);
+        Assert.Equal("亡", m.tInfo!.Text);
+        Assert.Equal("0", m.tLife!.Text);
     }
 
     [Theory]
@@ -54,7 +54,7 @@ public sealed class MonitorSceneTests : IDisposable
         Assert.Equal(States.Lose, _g.Game.state);
         Assert.False(creature.IsAlive());
         Assert.True(Monitor.kardixDataLineRenderer!.isDead);
-        Assert.Equal("亡", Monitor.tInfo.Text);
+        Assert.Equal("亡", Monitor.tInfo!.Text);
         Assert.Contains("HeartEnd", _g.Sounds);
         Assert.Contains("Lose", _g.Sounds);
     }
@@ -64,6 +64,7 @@ public sealed class MonitorSceneTests : IDisposable
     {
         _g.Launch(level: 2);
         _g.Game.state = States.Playing;
+        _g.Player.creature = null;
         _g.Host.RunFrame();
         _g.Audio.ClearRecord();
 
@@ -82,10 +83,10 @@ public sealed class MonitorSceneTests : IDisposable
         _g.Launch(level: 2);
         _g.Game.state = States.Playing;
         var m = Monitor;
-        var scale = m.tInfo.Transform.LocalScale;
+        var scale = m.tInfo!.Transform.LocalScale;
         _g.Player.creatureStatus = CreatureStatus.alert;
         m.SetStatus();
-        m.tLife.Text = "42";
+        m.tLife!.Text = "42";
         _g.Host.RunFrames(20);
         _g.Game.state = States.Lose;
 
@@ -95,10 +96,10 @@ public sealed class MonitorSceneTests : IDisposable
         Assert.True(m.kardixDataLineRenderer!.isDead);
         Assert.Equal(-0.9f, m.kardixDataLineRenderer.yMin);
         Assert.Equal(2f, m.kardixDataLineRenderer.xRange);
-        Assert.Equal("0", m.tLife.Text);
-        Assert.Equal("亡", m.tInfo.Text);
-        Assert.Equal(new Color(0f, 1f, 0f, 1f), m.tInfo.Color);
-        Assert.Equal(scale, m.tInfo.Transform.LocalScale);
-        Assert.Equal(new Color(0f, 0f, 0f, 1f), m.backgroundInfo.Color);
+        Assert.Equal("0", m.tLife!.Text);
+        Assert.Equal("亡", m.tInfo!.Text);
+        Assert.Equal(new Color(0f, 1f, 0f, 1f), m.tInfo!.Color);
+        Assert.Equal(scale, m.tInfo!.Transform.LocalScale);
+        Assert.Equal(new Color(0f, 0f, 0f, 1f), m.backgroundInfo!.Color);
     }
 }

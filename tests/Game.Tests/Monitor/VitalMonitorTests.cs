@@ -41,7 +41,7 @@ public sealed class VitalMonitorTests : IDisposable
 
         var m = _f.Monitor;
         Assert.Equal(status, m.currentCreatureStatus);
-        Assert.Equal(banner, m.tInfo.Text);
+        Assert.Equal(banner, m.tInfo!.Text);
         Assert.Equal(yMin, _f.Trace.yMin);
         Assert.Equal(yMax, _f.Trace.yMax);
         Assert.Equal(xRange, _f.Trace.xRange);
@@ -70,19 +70,19 @@ public sealed class VitalMonitorTests : IDisposable
     {
         _f.Launch();
         var m = _f.Monitor;
-        var scale = m.tInfo.Transform.LocalScale;
+        var scale = m.tInfo!.Transform.LocalScale;
 
         _f.Show(status);
-        AssertColor(new Color(text[0], text[1], text[2], 1f), m.tInfo.Color);
+        AssertColor(new Color(text[0], text[1], text[2], 1f), m.tInfo!.Color);
         _f.Run(0.1f);
-        Assert.NotEqual(scale, m.tInfo.Transform.LocalScale);
+        Assert.NotEqual(scale, m.tInfo!.Transform.LocalScale);
         _f.Run(at - 0.1f);
-        AssertColor(new Color(background[0], background[1], background[2], 1f), m.backgroundInfo.Color, 0.03f);
+        AssertColor(new Color(background[0], background[1], background[2], 1f), m.backgroundInfo!.Color, 0.03f);
         _f.Run(2f - at);
 
-        Assert.Equal(punching, _f.Tweens.IsTweening(m.tInfo.Transform));
-        Assert.Equal(status is CreatureStatus.danger or CreatureStatus.alert, _f.Tweens.IsTweening(m.backgroundInfo));
-        if (!punching) Assert.Equal(scale, m.tInfo.Transform.LocalScale);
+        Assert.Equal(punching, _f.Tweens.IsTweening(m.tInfo!.Transform));
+        Assert.Equal(status is CreatureStatus.danger or CreatureStatus.alert, _f.Tweens.IsTweening(m.backgroundInfo!));
+        if (!punching) Assert.Equal(scale, m.tInfo!.Transform.LocalScale);
     }
 
     [Fact]
@@ -90,24 +90,24 @@ public sealed class VitalMonitorTests : IDisposable
     {
         _f.Launch();
         var m = _f.Monitor;
-        var scale = m.tInfo.Transform.LocalScale;
+        var scale = m.tInfo!.Transform.LocalScale;
 
         _f.Show(CreatureStatus.alert);
         _f.Run(0.3f);
-        Assert.NotEqual(scale, m.tInfo.Transform.LocalScale);
-        Assert.NotEqual(Black, m.backgroundInfo.Color);
+        Assert.NotEqual(scale, m.tInfo!.Transform.LocalScale);
+        Assert.NotEqual(Black, m.backgroundInfo!.Color);
 
         _f.Show(CreatureStatus.alive);
         Assert.Equal(-0.9f, _f.Trace.yMin);
         Assert.Equal(1.1f, _f.Trace.yMax);
         Assert.Equal(2f, _f.Trace.xRange);
         // The old punch is put back before the new one reads the scale it punches from.
-        Assert.Equal(scale, m.tInfo.Transform.LocalScale);
+        Assert.Equal(scale, m.tInfo!.Transform.LocalScale);
         _f.Run(1f);
-        Assert.Equal(scale, m.tInfo.Transform.LocalScale);
-        AssertColor(Black, m.backgroundInfo.Color);
-        Assert.False(_f.Tweens.IsTweening(m.tInfo.Transform));
-        Assert.False(_f.Tweens.IsTweening(m.backgroundInfo));
+        Assert.Equal(scale, m.tInfo!.Transform.LocalScale);
+        AssertColor(Black, m.backgroundInfo!.Color);
+        Assert.False(_f.Tweens.IsTweening(m.tInfo!.Transform));
+        Assert.False(_f.Tweens.IsTweening(m.backgroundInfo!));
     }
 
     [Fact]
@@ -115,7 +115,7 @@ public sealed class VitalMonitorTests : IDisposable
     {
         _f.Launch();
         var m = _f.Monitor;
-        var scale = m.tInfo.Transform.LocalScale;
+        var scale = m.tInfo!.Transform.LocalScale;
         var before = _f.Tweens.ActiveCount;
 
         // An injection shows mute and then its own status in the same call, many times over a game.
@@ -129,8 +129,8 @@ public sealed class VitalMonitorTests : IDisposable
         _f.Run(1f);
 
         Assert.Equal(before, _f.Tweens.ActiveCount);
-        Assert.Equal(scale, m.tInfo.Transform.LocalScale);
-        AssertColor(Black, m.backgroundInfo.Color);
+        Assert.Equal(scale, m.tInfo!.Transform.LocalScale);
+        AssertColor(Black, m.backgroundInfo!.Color);
     }
 
     [Fact]
@@ -176,7 +176,7 @@ public sealed class VitalMonitorTests : IDisposable
 
         Assert.True(creature.isDie);
         Assert.False(creature.IsAlive());
-        Assert.Equal("亡", _f.Monitor.tInfo.Text);
+        Assert.Equal("亡", _f.Monitor.tInfo!.Text);
     }
 
     [Fact]
@@ -191,7 +191,7 @@ public sealed class VitalMonitorTests : IDisposable
 
         Assert.Contains("SetStatus with creatureStatus unknown.", _f.Log.Messages(LogLevel.Warning));
         Assert.Equal(CreatureStatus.alert, _f.Monitor.currentCreatureStatus);
-        Assert.Equal("警告", _f.Monitor.tInfo.Text);
+        Assert.Equal("警告", _f.Monitor.tInfo!.Text);
         Assert.Equal(4f, _f.Trace.xRange);
         Assert.Empty(_f.Sounds);
     }
@@ -209,7 +209,7 @@ public sealed class VitalMonitorTests : IDisposable
         _f.Monitor.SetStats(creature);
 
         var m = _f.Monitor;
-        Assert.Equal(["1250", "37", "0", "-4"], new[] { m.tLife.Text, m.tAttack.Text, m.tDefense.Text, m.tSpeed.Text });
+        Assert.Equal(["1250", "37", "0", "-4"], new[] { m.tLife!.Text, m.tAttack!.Text, m.tDefense!.Text, m.tSpeed!.Text });
     }
 
     [Fact]
@@ -217,7 +217,7 @@ public sealed class VitalMonitorTests : IDisposable
     {
         _f.Launch();
         var m = _f.Monitor;
-        var scale = m.tInfo.Transform.LocalScale;
+        var scale = m.tInfo!.Transform.LocalScale;
         var creature = _f.Scene.CreateObject("Creature").AddComponent<Creature>();
         creature.life = 10;
         m.SetStats(creature);
@@ -228,14 +228,14 @@ public sealed class VitalMonitorTests : IDisposable
 
         Assert.True(_f.Trace.isDead);
         Assert.Equal((-0.9f, 1.1f, 2f), (_f.Trace.yMin, _f.Trace.yMax, _f.Trace.xRange));
-        Assert.Equal(["0", "0", "0", "0"], new[] { m.tLife.Text, m.tAttack.Text, m.tDefense.Text, m.tSpeed.Text });
-        Assert.Equal("亡", m.tInfo.Text);
-        AssertColor(Green, m.tInfo.Color);
-        Assert.Equal(scale, m.tInfo.Transform.LocalScale);
+        Assert.Equal(["0", "0", "0", "0"], new[] { m.tLife!.Text, m.tAttack!.Text, m.tDefense!.Text, m.tSpeed!.Text });
+        Assert.Equal("亡", m.tInfo!.Text);
+        AssertColor(Green, m.tInfo!.Color);
+        Assert.Equal(scale, m.tInfo!.Transform.LocalScale);
         _f.Run(1f);
-        AssertColor(Black, m.backgroundInfo.Color);
-        Assert.Equal(scale, m.tInfo.Transform.LocalScale);
-        Assert.False(_f.Tweens.IsTweening(m.backgroundInfo));
+        AssertColor(Black, m.backgroundInfo!.Color);
+        Assert.Equal(scale, m.tInfo!.Transform.LocalScale);
+        Assert.False(_f.Tweens.IsTweening(m.backgroundInfo!));
     }
 
     private static void AssertColor(Color expected, Color actual, float tolerance = 1e-3f)
@@ -243,5 +243,40 @@ public sealed class VitalMonitorTests : IDisposable
         Assert.True(MathF.Abs(expected.R - actual.R) < tolerance && MathF.Abs(expected.G - actual.G) < tolerance
                     && MathF.Abs(expected.B - actual.B) < tolerance && MathF.Abs(expected.A - actual.A) < tolerance,
             $"expected {expected}, got {actual}");
+    }
+}
+
+public sealed class BareVitalMonitorTests : IDisposable
+{
+    private readonly FrameworkFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    [Fact]
+    public void A_monitor_without_its_widgets_still_follows_the_game()
+    {
+        VitalMonitor monitor = null!;
+        Player player = null!;
+        _f.ExtraContent = s =>
+        {
+            s.CreateObject("DataManager").AddComponent<DataManager>();
+            player = s.CreateObject("Player").AddComponent<Player>();
+            monitor = s.CreateObject("VitalMonitor").AddComponent<VitalMonitor>();
+        };
+        _f.Launch();
+        _f.Host.RunFrame();
+        var creature = _f.Scene.CreateObject("Creature").AddComponent<Creature>();
+        creature.Enabled = false;
+
+        player.creatureStatus = CreatureStatus.danger;
+        monitor.SetStatus();
+        monitor.SetStats(creature);
+        monitor.UpdateMoney(10);
+        monitor.WarningMoney();
+        monitor.Clear();
+        _f.Host.RunFrames(30);
+
+        Assert.Equal(CreatureStatus.danger, monitor.currentCreatureStatus);
+        Assert.Empty(_f.Log.Messages(LogLevel.Error));
     }
 }

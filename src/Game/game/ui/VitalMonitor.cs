@@ -26,21 +26,21 @@ public class VitalMonitor : QVBehaviour
     public KardixDataLineRenderer? kardixDataLineRenderer;
 
     /// <summary>The status banner's text.</summary>
-    public Label tInfo = null!;
+    public Label? tInfo;
 
     /// <summary>The banner's background.</summary>
-    public Image backgroundInfo = null!;
+    public Image? backgroundInfo;
 
     /// <summary>The status last shown.</summary>
     public CreatureStatus currentCreatureStatus;
 
-    public Label tLife = null!;
-    public Label tAttack = null!;
-    public Label tDefense = null!;
-    public Label tSpeed = null!;
+    public Label? tLife;
+    public Label? tAttack;
+    public Label? tDefense;
+    public Label? tSpeed;
 
     /// <summary>The money counter.</summary>
-    public Label tMoney = null!;
+    public Label? tMoney;
 
     /// <summary>The trace's lower bound outside the alarm statuses.</summary>
     public float yDefaultMinPulse = -0.9f;
@@ -103,24 +103,24 @@ public class VitalMonitor : QVBehaviour
     public void SetStats(Creature creature)
     {
         ArgumentNullException.ThrowIfNull(creature);
-        tLife.Text = creature.life.ToString(CultureInfo.InvariantCulture);
-        tAttack.Text = creature.attack.ToString(CultureInfo.InvariantCulture);
-        tDefense.Text = creature.defense.ToString(CultureInfo.InvariantCulture);
-        tSpeed.Text = creature.speed.ToString(CultureInfo.InvariantCulture);
+        SetText(tLife, creature.life.ToString(CultureInfo.InvariantCulture));
+        SetText(tAttack, creature.attack.ToString(CultureInfo.InvariantCulture));
+        SetText(tDefense, creature.defense.ToString(CultureInfo.InvariantCulture));
+        SetText(tSpeed, creature.speed.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>Resets the monitor: the trace goes flat (a remaining player creature dies) and the stats read 0.</summary>
     public void Clear()
     {
         SetDead(CreatureStatus.dead);
-        tLife.Text = "0";
-        tAttack.Text = "0";
-        tDefense.Text = "0";
-        tSpeed.Text = "0";
+        SetText(tLife, "0");
+        SetText(tAttack, "0");
+        SetText(tDefense, "0");
+        SetText(tSpeed, "0");
         StopBanner();
-        StopTweens(backgroundInfo.Transform);
-        tInfo.Color = Green;
-        backgroundInfo.Color = Black;
+        if (backgroundInfo is not null) StopTweens(backgroundInfo.Transform);
+        SetColor(tInfo, Green);
+        SetColor(backgroundInfo, Black);
     }
 
     /// <summary>
@@ -134,10 +134,11 @@ public class VitalMonitor : QVBehaviour
         {
             // Every status change writes the total; a count still running (a purchase just before) goes on.
             _shownMoney = stored;
-            tMoney.Text = stored.ToString(CultureInfo.InvariantCulture);
+            SetText(tMoney, stored.ToString(CultureInfo.InvariantCulture));
             return;
         }
         _moneyCount?.Kill();
+        if (tMoney is null) return;
         var target = (int)Math.Clamp((long)stored + value, int.MinValue, int.MaxValue);
         _moneyCount = TweenSystem.Of(tMoney).Count(_shownMoney, target, ShowMoney, MoneyCountSeconds).OwnedBy(tMoney);
     }
@@ -145,11 +146,14 @@ public class VitalMonitor : QVBehaviour
     /// <summary>Flashes the money in red with a punch, then offers the reward-money button.</summary>
     public void WarningMoney()
     {
-        StopTweens(tMoney.Transform);
-        tMoney.Color = Red;
-        tMoney.Transform.Punch(TransformPart.Scale, tMoney.Transform.LocalScale * 0.3f, 2f, 2, 1f)
-            .WhenCompleted(() => tMoney.Color = _initialTMoneyColor);
-        RESOURCESMANAGER?.DisplayRewardMoneyButton();
+        if (tMoney is { } money)
+        {
+            StopTweens(money.Transform);
+            money.Color = Red;
+            money.Transform.Punch(TransformPart.Scale, money.Transform.LocalScale * 0.3f, 2f, 2, 1f)
+                .WhenCompleted(() => money.Color = _initialTMoneyColor);
+        }
+        RESOURCESMANAGER?.DisplayRewardMoneyButton().CtaOn();
     }
 
     /// <summary>Pays <paramref name="cost"/> when the player has that much; false (nothing paid) otherwise.</summary>
@@ -163,13 +167,13 @@ public class VitalMonitor : QVBehaviour
     private void ShowMoney(int value)
     {
         _shownMoney = value;
-        tMoney.Text = NumberText.Thousands(value);
+        SetText(tMoney, NumberText.Thousands(value));
     }
 
     private void ResetMonitor()
     {
-        tInfo.Color = Green;
-        backgroundInfo.Color = Black;
+        SetColor(tInfo, Green);
+        SetColor(backgroundInfo, Black);
         SetTrace(yDefaultMinPulse, yDefaultMaxPulse, xDefaultRange);
         UpdateMoney(0);
     }
@@ -230,41 +234,40 @@ public class VitalMonitor : QVBehaviour
 
     private void SetInfoText(string text, CreatureStatus creatureStatus)
     {
-        tInfo.Text = text;
+        SetText(tInfo, text);
         StopBanner();
-        StopTweens(backgroundInfo);
-        var banner = tInfo.Transform;
-        banner.Punch(TransformPart.Scale, banner.LocalScale * 0.2f, 0.5f, 1, 1f);
+        if (backgroundInfo is not null) StopTweens(backgroundInfo);
+        if (tInfo is not null) tInfo.Transform.Punch(TransformPart.Scale, tInfo.Transform.LocalScale * 0.2f, 0.5f, 1, 1f);
         switch (creatureStatus)
         {
             case CreatureStatus.alive:
-                tInfo.Color = Green;
+                SetColor(tInfo, Green);
                 FlashBackground(Grey, 0.4f, Black, 0.25f);
                 break;
             case CreatureStatus.extra:
-                tInfo.Color = ExtraBlue;
+                SetColor(tInfo, ExtraBlue);
                 FlashBackground(Grey, 0.4f, Black, 0.25f);
                 break;
             case CreatureStatus.mute:
-                tInfo.Color = Yellow;
+                SetColor(tInfo, Yellow);
                 break;
             case CreatureStatus.danger:
-                tInfo.Color = White;
+                SetColor(tInfo, White);
                 PunchEndlessly(0.5f);
-                backgroundInfo.ColorTo(Red, 0.25f).Looped(-1, LoopMode.PingPong);
+                LoopBackground(Red, 0.25f);
                 break;
             case CreatureStatus.alert:
-                tInfo.Color = Yellow;
+                SetColor(tInfo, Yellow);
                 PunchEndlessly(0.75f);
-                backgroundInfo.ColorTo(Grey, 0.4f).Looped(-1, LoopMode.PingPong);
+                LoopBackground(Grey, 0.4f);
                 break;
             case CreatureStatus.lastAlert:
-                tInfo.Color = White;
+                SetColor(tInfo, White);
                 PunchEndlessly(0.5f);
                 FlashBackground(Black, 0.4f, Red, 0.25f);
                 break;
             case CreatureStatus.dead:
-                tInfo.Color = Red;
+                SetColor(tInfo, Red);
                 FlashBackground(Grey, 0.4f, Black, 0.25f);
                 break;
             default:
@@ -275,20 +278,38 @@ public class VitalMonitor : QVBehaviour
 
     private void PunchEndlessly(float seconds)
     {
+        if (tInfo is null) return;
         var banner = tInfo.Transform;
         banner.Punch(TransformPart.Scale, banner.LocalScale * 0.1f, seconds, 1, 1f).Looped(-1, LoopMode.Additive);
     }
 
     private void FlashBackground(Color first, float firstSeconds, Color then, float thenSeconds)
-        => TweenSystem.Of(backgroundInfo).Sequence()
-            .Then(backgroundInfo.ColorTo(first, firstSeconds))
-            .Then(backgroundInfo.ColorTo(then, thenSeconds))
-            .OwnedBy(backgroundInfo);
+    {
+        if (backgroundInfo is not { } background) return;
+        TweenSystem.Of(background).Sequence()
+            .Then(background.ColorTo(first, firstSeconds))
+            .Then(background.ColorTo(then, thenSeconds))
+            .OwnedBy(background);
+    }
+
+    private void LoopBackground(Color to, float seconds) => backgroundInfo?.ColorTo(to, seconds).Looped(-1, LoopMode.PingPong);
 
     private void StopBanner()
     {
+        if (tInfo is null) return;
         StopTweens(tInfo.Transform);
         tInfo.Transform.LocalScale = _bannerScale;
+    }
+
+    // A monitor whose scene lacks a widget still shows the rest.
+    private static void SetText(Label? label, string text)
+    {
+        if (label is not null) label.Text = text;
+    }
+
+    private static void SetColor(Graphic? graphic, Color color)
+    {
+        if (graphic is not null) graphic.Color = color;
     }
 
     // An earlier status's loops are put back to their start values and then ended: a rewound tween
