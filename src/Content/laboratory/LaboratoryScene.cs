@@ -92,13 +92,17 @@ public static class LaboratoryScene
 
         game.cage = BuildCage(solids, bench);
         game.microscope = BuildMicroscope(solids, bench);
+        MicroscopeDressing.Dress(game.microscope, catalogue);
         game.syringe = BuildSyringe(solids, bench);
         (game.monitor, game.vitalMonitor) = BuildMonitor(solids);
         BuildButtons(scene, solids, bench, game, catalogue);
+        CageDressing.Dress(solids, game.cage, catalogue);
+        SyringeDressing.Dress(game.syringe);
 
         game.laboratory = scene.CreateObject("Laboratory").AddComponent<Laboratory>();
         game.stockManager = scene.CreateObject("StockManager").AddComponent<StockManager>();
         game.tutorial = scene.CreateObject("Tutorial").AddComponent<Tutorial>();
+        BenchButtons.Dress(game, catalogue);
 
         var player = BuildPlayer(solids, game);
         BuildScreens(scene, game);
@@ -288,6 +292,7 @@ public static class LaboratoryScene
         var selection = Screen(scene, Names.MenuSelection, 15);
         game.menuSelection = selection.AddComponent<MenuSelection>();
         selection.SetActive(false);
+        MenuScreens.Build(game);
 
         var joystickCanvas = Canvas.CreateScreen(scene, Names.DoctorJoystick, 30);
         var area = Joystick.Create(joystickCanvas.Rect, "Stick", new Vector2(1248f, 1100f), 160f);

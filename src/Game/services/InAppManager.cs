@@ -7,6 +7,11 @@ namespace Quorvel.Helmkit;
 [ExecutionOrder(-10)]
 public class InAppManager : BaseManager
 {
+    /// <summary>Buys the remove-ads product; there is no store yet.</summary>
+    public void BuyProductIDAdsRemove()
+    {
+    }
+
     /// <summary>Asks the store to restore earlier purchases.</summary>
     public void RestorePurchases()
     {

@@ -7,4 +7,8 @@ namespace Quorvel.Helmkit;
 [ExecutionOrder(-10)]
 public class NoInternetManager : BaseManager
 {
+    /// <summary>Shows or hides the no-internet overlay from the network state; nothing to show yet.</summary>
+    public void CheckInternet()
+    {
+    }
 }

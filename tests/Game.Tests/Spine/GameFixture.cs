@@ -79,6 +79,9 @@ public sealed class GameFixture : IDisposable
         var obj = old.SceneObject;
         obj.Scene!.DestroyNow(old);
         var screen = obj.AddComponent<TNew>();
+        // The screen's widgets were set on the old component by the scene builder.
+        foreach (var field in typeof(TOld).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance))
+            field.SetValue(screen, field.GetValue(old));
         screen.Journal = Journal;
         return screen;
     }

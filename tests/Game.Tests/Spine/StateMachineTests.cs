@@ -139,7 +139,9 @@ public sealed class StateMachineTests : IDisposable
         _g.Game.state = States.Playing;
         _g.Host.RunFrame();
 
-        Assert.Null(_g.Player.creature);
+        // The old creature is gone; the cage has given the player the carousel's creature afresh.
+        Assert.NotSame(creature, _g.Player.creature);
+        Assert.Same(_g.Game.cage.creatureSpawn, _g.Player.creature!.Transform.Parent);
         Assert.False(creature.IsAlive());
         Assert.Equal(CreatureStatus.alive, _g.Player.creatureStatus);
         Assert.Equal(0, _g.Player.creatureInjection);

@@ -1,0 +1,270 @@
+using System.Numerics;
+using Quorvel;
+using Quorvel.Helmkit;
+using ZymetLab.Engine;
+
+namespace ZymetLab.Content;
+
+/// <summary>
+/// The widgets of the home screen, the laboratory HUD, the fight HUD, the lose screen and the money
+/// overlay, laid out on their screen canvases at the 1248 × 2688 portrait reference. Buttons carry the
+/// name of the screen field that holds them, so tests click them by that name.
+/// </summary>
+public static class MenuScreens
+{
+    /// <summary>Names of the screens' objects that tests and tools look up.</summary>
+    public static class Names
+    {
+        public const string Play = "bPlay";
+        public const string Setting = "bSetting";
+        public const string RemoveAds = "bRemoveAds";
+        public const string ZymetStats = "uiZymetStats";
+        public const string Evolve = "bEvolve";
+        public const string CancelEvolve = "bCancelEvolve";
+        public const string BackToMonitor = "bBackToMonitor";
+        public const string ZymetStatsV2 = "uiZymetStatsV2";
+        public const string EvolveV2 = "bEvolveV2";
+        public const string CancelEvolveV2 = "bCancelEvolveV2";
+        public const string MoveHint = "tutoMoveIndication";
+        public const string Retry = "bRetry";
+        public const string LoseText = "tLose";
+        public const string CurrencyContainer = "CurrencyContainer";
+    }
+
+    private static readonly Color Ink = Color.FromHex("#1E3038");
+    private static readonly Color Card = Color.FromHex("#F2F6F4");
+    private static readonly Color Teal = Color.FromHex("#2F8F83");
+    private static readonly Color Leaf = Color.FromHex("#5DBB4A");
+    private static readonly Color Stone = Color.FromHex("#8A9AA2");
+    private static readonly Color Sun = Color.FromHex("#F5B841");
+    private static readonly Color Coral = Color.FromHex("#E5566A");
+    private static readonly Color Dim = new(0.05f, 0.1f, 0.12f, 0.72f);
+    private static readonly Color BarBack = new(0.1f, 0.14f, 0.16f, 0.85f);
+
+    /// <summary>Where the money panel rests while shown, and where it waits off screen.</summary>
+    private const float MoneyPanelShownX = 0f;
+    private const float MoneyPanelHiddenX = -700f;
+
+    /// <summary>Fills the game's five screens of this file with their widgets (each screen object must stand already).</summary>
+    public static void Build(Game game)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        Home(game.menuHome);
+        Laboratory(game.menuGame);
+        Fight(game.menuFight);
+        Lose(game.menuLose);
+        Money(game.globalUi);
+    }
+
+    /// <summary>The home screen: the game's name, a big play button, settings and the remove-ads offer.</summary>
+    public static MenuHome Home(MenuHome menu)
+    {
+        var root = RootOf(menu.SceneObject);
+        Fill(root, "Backdrop", new Color(0.12f, 0.27f, 0.3f, 0.55f));
+        Text(root, "Title", "Zymet Lab", new Vector2(0, 820), new Vector2(1100, 240), 180f, Color.White, bold: true);
+        Text(root, "Tagline", "Grow a microbe champion", new Vector2(0, 640), new Vector2(1100, 110), 64f, Card);
+
+        menu.bPlay = Button(root, Names.Play, "Play", new Vector2(0, -560), new Vector2(680, 260), Leaf, 110f, translate: true);
+        menu.bSetting = IconButton(root, Names.Setting, "\u2699", new Vector2(-130, -130), Anchor.TopRight);
+        menu.bRemoveAds = Button(root, Names.RemoveAds, "No ads", new Vector2(0, -900), new Vector2(440, 150), Sun, 64f, translate: false);
+        return menu;
+    }
+
+    /// <summary>The laboratory HUD: settings, the focused strain's stats with evolve and cancel, and the way back to the monitor.</summary>
+    public static MenuGame Laboratory(MenuGame menu)
+    {
+        var root = RootOf(menu.SceneObject);
+        menu.bSetting = IconButton(root, Names.Setting, "\u2699", new Vector2(-130, -130), Anchor.TopRight);
+        menu.bBackToMonitor = Button(root, Names.BackToMonitor, "\u2190 Monitor", new Vector2(250, 160), new Vector2(420, 170), Teal, 64f,
+            translate: false, anchor: Anchor.BottomLeft);
+
+        var stats = Panel(root, Names.ZymetStats, new Vector2(0, 380), new Vector2(1120, 760), Anchor.Bottom);
+        Text(stats, "Caption", "Strain", new Vector2(0, 290), new Vector2(1000, 110), 72f, Ink, bold: true);
+        menu.tLife = StatRow(stats, "tLife", "Life", new Vector2(-270, 150));
+        menu.tAttack = StatRow(stats, "tAttack", "Attack", new Vector2(270, 150));
+        menu.tDefense = StatRow(stats, "tDefense", "Defense", new Vector2(-270, 10));
+        menu.tSpeed = StatRow(stats, "tSpeed", "Speed", new Vector2(270, 10));
+        menu.bEvolve = Button(stats, Names.Evolve, "Evolve", new Vector2(250, -220), new Vector2(480, 200), Leaf, 84f, translate: true);
+        menu.bCancelEvolve = Button(stats, Names.CancelEvolve, "Cancel", new Vector2(-250, -220), new Vector2(480, 200), Stone, 84f, translate: false);
+        menu.uiZymetStats = stats.SceneObject;
+
+        var second = Panel(root, Names.ZymetStatsV2, new Vector2(0, 330), new Vector2(1120, 660), Anchor.Bottom);
+        menu.tZymetName = Text(second, "tZymetName", "", new Vector2(0, 200), new Vector2(1000, 130), 84f, Ink);
+        var marker = second.CreateChild("newZymetContainer", new Vector2(360, 110));
+        marker.AnchoredPosition = new Vector2(0, 70);
+        marker.SceneObject.AddComponent<Image>().Color = Ink;
+        menu.newZymetContainer = marker.SceneObject;
+        menu.tNewZymet = Text(marker, "tNewZymet", "NEW!", Vector2.Zero, new Vector2(360, 110), 72f, Color.White, bold: true);
+        menu.bEvolveV2 = Button(second, Names.EvolveV2, "Evolve", new Vector2(250, -170), new Vector2(480, 200), Leaf, 84f, translate: true);
+        menu.bCancelEvolveV2 = Button(second, Names.CancelEvolveV2, "Cancel", new Vector2(-250, -170), new Vector2(480, 200), Stone, 84f, translate: false);
+        menu.uiZymetStatsV2 = second.SceneObject;
+        return menu;
+    }
+
+    /// <summary>The fight HUD: the enemy's bar at the top, the creature's above the ability buttons, and the move hint.</summary>
+    public static MenuFight Fight(MenuFight menu)
+    {
+        var root = RootOf(menu.SceneObject);
+        (menu.sEnemyHP, menu.sEnemyWhiteHP, menu.iFillEnemySlider, menu.tEnemyHP) =
+            LifeBar(root, "Enemy", new Vector2(0, -170), Anchor.Top, Coral, "Enemy");
+        (menu.sHP, menu.sWhiteHP, menu.iFillSlider, menu.tHP) =
+            LifeBar(root, "", new Vector2(0, 520), Anchor.Bottom, Leaf, "Your creature");
+
+        var hint = root.CreateChild(Names.MoveHint, new Vector2(820, 300));
+        hint.AnchoredPosition = new Vector2(0, -150);
+        hint.SceneObject.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0.85f);
+        Text(hint, "Arrows", "\u2190  \u2191  \u2192", new Vector2(0, 55), new Vector2(760, 130), 96f, Teal, bold: true);
+        Text(hint, "Caption", "Drag to move", new Vector2(0, -70), new Vector2(760, 100), 64f, Ink);
+        menu.tutoMoveIndication = hint.SceneObject;
+        return menu;
+    }
+
+    /// <summary>The lose screen: a dimmed view, the verdict, the arena line and a retry button.</summary>
+    public static MenuLose Lose(MenuLose menu)
+    {
+        var root = RootOf(menu.SceneObject);
+        Fill(root, "Dim", Dim);
+        Text(root, "Title", "Defeat", new Vector2(0, 520), new Vector2(1100, 240), 170f, Coral, bold: true, translate: true);
+        var line = Text(root, Names.LoseText, "Your creature fell in the arena", new Vector2(0, 300), new Vector2(1100, 120), 64f, Card);
+        menu.tLose = line.SceneObject;
+        menu.bRetry = Button(root, Names.Retry, "Retry", new Vector2(0, -420), new Vector2(620, 240), Leaf, 100f, translate: false);
+        return menu;
+    }
+
+    /// <summary>The money overlay: a coin pill near the top-left that waits off screen until money changes.</summary>
+    public static GlobalUi Money(GlobalUi overlay)
+    {
+        var root = RootOf(overlay.SceneObject);
+        // The container sits at the canvas centre so that its world x is the slide's coordinate; the
+        // pill it carries is drawn towards the top-left corner.
+        var container = root.CreateChild(Names.CurrencyContainer, new Vector2(10, 10));
+        container.AnchoredPosition = new Vector2(MoneyPanelShownX, 1130);
+        var pill = container.CreateChild("Pill", new Vector2(440, 140));
+        pill.AnchoredPosition = new Vector2(-360, 0);
+        pill.SceneObject.AddComponent<Image>().Color = BarBack;
+        var coin = pill.CreateChild("Coin", new Vector2(104, 104));
+        coin.AnchoredPosition = new Vector2(-150, 0);
+        coin.SceneObject.AddComponent<Image>().Color = Sun;
+        Text(coin, "Sign", "$", Vector2.Zero, new Vector2(104, 104), 72f, Ink, bold: true);
+        overlay.tCurrency = Text(pill, "tCurrency", "0", new Vector2(60, 0), new Vector2(280, 120), 76f, Color.White);
+        overlay.tCurrency.Alignment = Alignment.MiddleLeft;
+        overlay.CurrencyContainer = container.SceneObject;
+        var p = container.Transform.Position;
+        container.Transform.Position = new Vector3(MoneyPanelHiddenX, p.Y, p.Z);
+        container.SceneObject.SetActive(false);
+        return overlay;
+    }
+
+    private enum Anchor { Center, Top, Bottom, TopRight, BottomLeft }
+
+    private static UIRect RootOf(SceneObject screen) => UIRect.Of(screen);
+
+    private static void Place(UIRect rect, Vector2 position, Anchor anchor)
+    {
+        var a = anchor switch
+        {
+            Anchor.Top => new Vector2(0.5f, 1f),
+            Anchor.Bottom => new Vector2(0.5f, 0f),
+            Anchor.TopRight => new Vector2(1f, 1f),
+            Anchor.BottomLeft => new Vector2(0f, 0f),
+            _ => new Vector2(0.5f),
+        };
+        rect.SetAnchors(a, a);
+        rect.AnchoredPosition = position;
+    }
+
+    private static void Fill(UIRect root, string name, Color colour)
+    {
+        var rect = root.CreateChild(name, Vector2.Zero);
+        rect.Stretch();
+        var image = rect.SceneObject.AddComponent<Image>();
+        image.Color = colour;
+        image.RaycastTarget = false;
+    }
+
+    private static UIRect Panel(UIRect root, string name, Vector2 position, Vector2 size, Anchor anchor)
+    {
+        var rect = root.CreateChild(name, size);
+        Place(rect, position, anchor);
+        rect.SceneObject.AddComponent<Image>().Color = Card;
+        return rect;
+    }
+
+    private static Label StatRow(UIRect panel, string name, string caption, Vector2 position)
+    {
+        var row = panel.CreateChild(name + "Row", new Vector2(500, 120));
+        row.AnchoredPosition = position;
+        row.SceneObject.AddComponent<Image>().Color = Ink;
+        var label = Text(row, "Caption", caption, new Vector2(-90, 0), new Vector2(300, 110), 56f, Card);
+        label.Alignment = Alignment.MiddleLeft;
+        var value = Text(row, name, "0", new Vector2(160, 0), new Vector2(160, 110), 64f, Color.White);
+        value.Alignment = Alignment.MiddleRight;
+        return value;
+    }
+
+    private static Button Button(UIRect parent, string name, string caption, Vector2 position, Vector2 size, Color colour, float fontSize,
+        bool translate, Anchor anchor = Anchor.Center)
+    {
+        var rect = parent.CreateChild(name, size);
+        Place(rect, position, anchor);
+        var image = rect.SceneObject.AddComponent<Image>();
+        image.Color = colour;
+        var button = rect.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        Text(rect, "Caption", caption, Vector2.Zero, size, fontSize, Color.White, bold: true, translate: translate);
+        return button;
+    }
+
+    private static Button IconButton(UIRect parent, string name, string glyph, Vector2 position, Anchor anchor)
+        => Button(parent, name, glyph, position, new Vector2(180, 180), Teal, 110f, translate: false, anchor: anchor);
+
+    private static (Slider bar, Slider whiteBar, Image fill, Label counter) LifeBar(UIRect root, string name, Vector2 position, Anchor anchor,
+        Color colour, string caption)
+    {
+        var holder = root.CreateChild((name.Length == 0 ? "Player" : name) + "Life", new Vector2(1080, 190));
+        Place(holder, position, anchor);
+        Text(holder, "Caption", caption, new Vector2(-200, 55), new Vector2(640, 80), 52f, Color.White, bold: true).Alignment = Alignment.MiddleLeft;
+        var back = holder.CreateChild("Back", new Vector2(860, 80));
+        back.AnchoredPosition = new Vector2(-100, -35);
+        back.SceneObject.AddComponent<Image>().Color = BarBack;
+        var whiteBar = Bar(back, "s" + name + "WhiteHP", Color.White, out _);
+        var bar = Bar(back, "s" + name + "HP", colour, out var fill);
+        var counter = Text(holder, "t" + name + "HP", "0", new Vector2(440, -35), new Vector2(200, 90), 64f, Color.White);
+        counter.Alignment = Alignment.MiddleRight;
+        return (bar, whiteBar, fill, counter);
+    }
+
+    // A full-size slider over the bar's back: its fill image stretches to the value; it takes no touches.
+    private static Slider Bar(UIRect back, string name, Color colour, out Image fill)
+    {
+        var rect = back.CreateChild(name, Vector2.Zero);
+        rect.Stretch(new Vector2(6, 6), new Vector2(-6, -6));
+        var fillRect = rect.CreateChild("Fill", Vector2.Zero);
+        fillRect.Stretch();
+        fill = fillRect.SceneObject.AddComponent<Image>();
+        fill.Color = colour;
+        fill.RaycastTarget = false;
+        var slider = rect.SceneObject.AddComponent<Slider>();
+        slider.FillRect = fillRect;
+        slider.Interactable = false;
+        slider.MaxValue = 1f;
+        slider.Value = 1f;
+        return slider;
+    }
+
+    private static Label Text(UIRect parent, string name, string text, Vector2 position, Vector2 size, float fontSize, Color colour,
+        bool bold = false, bool translate = false)
+    {
+        var rect = parent.CreateChild(name, size);
+        rect.AnchoredPosition = position;
+        var label = rect.SceneObject.AddComponent<Label>();
+        // Translated captions stay plain so that their text is the translation key.
+        label.Text = bold && !translate ? "<b>" + text + "</b>" : text;
+        label.FontSize = fontSize;
+        label.Color = colour;
+        label.Alignment = Alignment.MiddleCenter;
+        label.RaycastTarget = false;
+        if (translate) rect.SceneObject.AddComponent<I18nElement>();
+        return label;
+    }
+}
