@@ -31,13 +31,8 @@ public sealed class WiredLab : IDisposable
     /// <summary>The evolved template the game's own table gives for a cute creature and a strain type.</summary>
     public Creature FormOf(string cute, ZymetType type) => Catalogue.GetCreature(CuteTemplate(cute), Strain(type))!;
 
-    /// <summary>A copy in the cage with its stats rolled: the player's creature.</summary>
-    public Creature SpawnInCage(string name)
-    {
-        var creature = Scene.Instantiate(CuteTemplate(name), Cage.creatureSpawn);
-        creature.InitializeStats();
-        return creature;
-    }
+    /// <summary>A copy placed by the cage: the player's creature.</summary>
+    public Creature SpawnInCage(string name) => Cage.SpawnCreature(CuteTemplate(name))!;
 
     /// <summary>A copy outside the cage, as the stock room holds one.</summary>
     public Creature SpawnStored(string name)
