@@ -95,6 +95,7 @@ public static class LaboratoryScene
         MicroscopeDressing.Dress(game.microscope, catalogue);
         game.syringe = BuildSyringe(solids, bench);
         (game.monitor, game.vitalMonitor) = BuildMonitor(solids);
+        MonitorDressing.Dress(game.vitalMonitor);
         BuildButtons(scene, solids, bench, game, catalogue);
         CageDressing.Dress(solids, game.cage, catalogue);
         SyringeDressing.Dress(game.syringe);

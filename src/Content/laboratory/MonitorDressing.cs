@@ -1,0 +1,121 @@
+using System.Numerics;
+using Quorvel;
+using ZymetLab.Engine;
+
+namespace ZymetLab.Content;
+
+/// <summary>
+/// The vital-signs monitor's screen: the status banner, the money counter, the four stats and the
+/// heartbeat trace of a simulated patient, laid out over the screen of the monitor's world canvas (1000 × 640 units).
+/// </summary>
+public static class MonitorDressing
+{
+    /// <summary>Object names a test harness can look for under the monitor's canvas.</summary>
+    public static class Names
+    {
+        public const string Banner = "Banner";
+        public const string BannerText = "BannerText";
+        public const string Money = "Money";
+        public const string Life = "Life";
+        public const string Attack = "Attack";
+        public const string Defense = "Defense";
+        public const string Speed = "Speed";
+        public const string Heartbeat = "Heartbeat";
+        public const string Patient = "Patient";
+    }
+
+    private static readonly Color ScreenColor = Color.FromHex("#0B1F1A");
+    private static readonly Color GridColor = Color.FromHex("#0D2A20");
+    private static readonly Color CaptionColor = Color.FromHex("#5FA88A");
+    private static readonly Color StatColor = Color.FromHex("#D8FFF0");
+    private static readonly Color MoneyColor = Color.FromHex("#FFD54A");
+    private static readonly Color TraceColor = Color.FromHex("#39FF88");
+
+    /// <summary>
+    /// Builds the screen's widgets under the monitor's canvas object and gives the monitor its references;
+    /// the trace reads column 1 of a physiology driver that runs on the same screen. A
+    /// <see cref="Quorvel.Monitor"/> above the canvas is pointed at the display.
+    /// </summary>
+    public static VitalMonitor Dress(VitalMonitor monitor)
+    {
+        ArgumentNullException.ThrowIfNull(monitor);
+        if (monitor.SceneObject.GetComponentInParent<Quorvel.Monitor>() is { } holder) holder.vitalMonitor = monitor;
+        var canvas = UIRect.Of(monitor.SceneObject);
+
+        var banner = Rect(canvas, Names.Banner, new Vector2(400f, 100f), new Vector2(-270f, 258f));
+        var background = banner.SceneObject.AddComponent<Image>();
+        background.Color = Color.Black;
+        monitor.backgroundInfo = background;
+        var bannerText = banner.CreateChild(Names.BannerText, Vector2.Zero);
+        bannerText.Stretch();
+        monitor.tInfo = Text(bannerText, "亡", 84f, Color.Green, Alignment.MiddleCenter);
+
+        var moneyRow = Rect(canvas, "MoneyRow", new Vector2(420f, 100f), new Vector2(270f, 258f));
+        Text(Rect(moneyRow, "MoneySign", new Vector2(70f, 100f), new Vector2(-175f, 0f)), "$", 72f, MoneyColor, Alignment.MiddleCenter);
+        monitor.tMoney = Text(Rect(moneyRow, Names.Money, new Vector2(340f, 100f), new Vector2(35f, 0f)), "0", 68f, MoneyColor,
+            Alignment.MiddleRight);
+
+        monitor.tLife = Stat(canvas, Names.Life, "HP", 0);
+        monitor.tAttack = Stat(canvas, Names.Attack, "ATK", 1);
+        monitor.tDefense = Stat(canvas, Names.Defense, "DEF", 2);
+        monitor.tSpeed = Stat(canvas, Names.Speed, "SPD", 3);
+
+        monitor.kardixDataLineRenderer = Trace(canvas);
+        return monitor;
+    }
+
+    private static KardixDataLineRenderer Trace(UIRect canvas)
+    {
+        // Above the syringe rail that crosses the screen's lower third in the monitor views.
+        var area = Rect(canvas, "TraceArea", new Vector2(690f, 290f), new Vector2(-135f, 45f));
+        area.SceneObject.AddComponent<Image>().Color = GridColor;
+        for (var i = 1; i < 4; i++)
+        {
+            var line = Rect(area, "GridLine", new Vector2(690f, 2f), new Vector2(0f, -145f + 72.5f * i));
+            line.SceneObject.AddComponent<Image>().Color = ScreenColor;
+        }
+
+        var driver = area.SceneObject.CreateChild(Names.Patient).AddComponent<KardixEngineDriver>();
+        driver.Validate();
+
+        var trace = Rect(area, Names.Heartbeat, new Vector2(670f, 270f), Vector2.Zero);
+        var ecg = trace.SceneObject.AddComponent<KardixDataLineRenderer>();
+        ecg.source = driver;
+        ecg.dataFieldIndex = 1;
+        ecg.yMin = -0.9f;
+        ecg.yMax = 1.1f;
+        ecg.xRange = 2f;
+        ecg.thickness = 1.2f;
+        ecg.color = TraceColor;
+        ecg.Validate();
+        return ecg;
+    }
+
+    private static Label Stat(UIRect canvas, string name, string caption, int slot)
+    {
+        // Two by two beside the trace.
+        var position = new Vector2(slot % 2 == 0 ? 272f : 412f, slot < 2 ? 118f : -18f);
+        var box = Rect(canvas, name + "Row", new Vector2(125f, 125f), position);
+        Text(Rect(box, name + "Caption", new Vector2(125f, 36f), new Vector2(0f, 38f)), caption, 30f, CaptionColor, Alignment.MiddleLeft);
+        return Text(Rect(box, name, new Vector2(125f, 70f), new Vector2(0f, -16f)), "0", 46f, StatColor, Alignment.MiddleLeft);
+    }
+
+    private static UIRect Rect(UIRect parent, string name, Vector2 size, Vector2 position)
+    {
+        var rect = parent.CreateChild(name, size);
+        rect.AnchoredPosition = position;
+        return rect;
+    }
+
+    private static Label Text(UIRect rect, string text, float size, Color color, Alignment alignment)
+    {
+        var label = rect.SceneObject.AddComponent<Label>();
+        label.Text = text;
+        label.FontSize = size;
+        label.Color = color;
+        label.Alignment = alignment;
+        label.Wrap = false;
+        label.RaycastTarget = false;
+        return label;
+    }
+}

@@ -1,0 +1,108 @@
+using Quorvel;
+using ZymetLab.Engine;
+using ZymetLab.Game.Tests.Spine;
+
+namespace ZymetLab.Game.Tests.EndToEnd;
+
+/// <summary>
+/// The laboratory loop played through the real scene as a player would: UI buttons clicked by name,
+/// bench buttons and strains touched through the camera, time stepped in frames.
+/// </summary>
+public sealed class LaboratoryLoopTests : IDisposable
+{
+    private readonly GameFixture _g = new();
+    private UIDriver _ui = null!;
+
+    public void Dispose() => _g.Dispose();
+
+    private void Launch(int level)
+    {
+        _g.Launch(level);
+        _ui = new UIDriver(_g.Host);
+    }
+
+    private void Wait(float seconds) => _g.Host.RunSeconds(seconds);
+
+    private void Touch(string objectName) => _ui.Touch(_g.Scene.Find(objectName) ?? throw new InvalidOperationException($"no active '{objectName}'"));
+
+    private Zymet FirstStrain() => _g.Game.microscope.microscopeContent.zymets.First(z => z.IsAlive());
+
+    // Home → play → Playing → microscope → focus a strain → evolve: the strain is in the syringe.
+    private void LoadAStrain()
+    {
+        _ui.Click("bPlay");
+        Wait(0.5f);
+        Assert.Equal(Quorvel.Game.States.Playing, _g.Game.state);
+        Assert.True(_g.Player.creature.IsAlive(), "the cage shows a creature once the game is playing");
+
+        Touch("MicroscopeButton");
+        Wait(4f); // the camera travels into the microscope and the strains zoom in
+        Assert.Equal(20, _g.Game.microscope.microscopeContent.zymets.Count);
+
+        var strain = FirstStrain();
+        _ui.Touch(strain.SceneObject);
+        Wait(1f);
+        Assert.Same(strain, _g.Game.laboratory.zymetSelected);
+
+        _ui.Click("bEvolve");
+        Wait(1.5f);
+        Assert.NotEmpty(_g.Game.syringe.currentZymets);
+    }
+
+    private void Inject()
+    {
+        Touch("InjectionButton");
+        Wait(3f); // travel, sting, apply, back to rest
+    }
+
+    [Fact]
+    public void FirstLevelFollowsTheTutorialFromPlayToTheFight()
+    {
+        Launch(level: 1);
+        Assert.Equal(Quorvel.Game.States.Home, _g.Game.state);
+
+        LoadAStrain();
+
+        // The tutorial refuses the fight button before the injection.
+        Touch("FightButton");
+        Wait(1f);
+        Assert.Equal(Quorvel.Game.States.Playing, _g.Game.state);
+
+        Inject();
+        Assert.Equal(1, _g.Player.creatureInjection);
+        Assert.Single(_g.Player.creature!.zymetHistory);
+        Assert.Contains("Sting", _g.Sounds);
+
+        Wait(1.5f); // the fight button lights up a second after the injection was accepted
+        Touch("FightButton");
+        Wait(2f);
+        Assert.Equal(Quorvel.Game.States.Fighting, _g.Game.state);
+        Assert.Empty(_g.Log.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void FifthInjectionKillsTheCreatureAndTheLoseScreenRetriesToHome()
+    {
+        Launch(level: 2);
+        LoadAStrain();
+        var statuses = new List<CreatureStatus>();
+        for (var i = 1; i <= 4; i++)
+        {
+            Inject();
+            Assert.Equal(i, _g.Player.creatureInjection);
+            statuses.Add(_g.Player.creatureStatus);
+        }
+        Assert.Equal(4, statuses.Distinct().Count()); // each injection moves the status on
+
+        Inject();
+        Wait(3f);
+        Assert.Equal(Quorvel.Game.States.Lose, _g.Game.state);
+        Assert.False(_g.Player.creature.IsAlive());
+
+        _ui.Click("bRetry");
+        Wait(1f);
+        Assert.Equal(Quorvel.Game.States.Home, _g.Game.state);
+        Assert.Equal(2, _g.Data.GetLevel()); // a loss keeps the level
+        Assert.Empty(_g.Log.Messages(LogLevel.Error));
+    }
+}
