@@ -39,6 +39,7 @@ internal static class CatalogueTemplates
         }
 
         catalogue.cuteCreatures = data.CuteCreatures.Select(c => CuteTemplate(c, store)).ToArray();
+        CreatureWiring.Wire(catalogue, data, store);
         catalogue.zymets = data.Strains.Select(s => StrainTemplate(s, catalogue)).ToArray();
         catalogue.dollarDropPrefab = DollarDropTemplate();
         catalogue.cuvePrefab = CuveTemplate();
