@@ -71,21 +71,7 @@ public static class PhysioBench
     }
 
     /// <summary>The twelve requests of the game's engine driver, in column order.</summary>
-    private static DataRequestManager MonitorRequests() => new(
-    [
-        DataRequest.Ecg("Lead3ElectricPotential", Units.Millivolt),
-        DataRequest.Physiology("HeartRate", Units.PerMinute),
-        DataRequest.Physiology("ArterialPressure", Units.MmHg),
-        DataRequest.Physiology("MeanArterialPressure", Units.MmHg),
-        DataRequest.Physiology("SystolicArterialPressure", Units.MmHg),
-        DataRequest.Physiology("DiastolicArterialPressure", Units.MmHg),
-        DataRequest.Physiology("OxygenSaturation", Units.Unitless),
-        DataRequest.Physiology("EndTidalCarbonDioxidePressure", Units.MmHg),
-        DataRequest.Physiology("RespirationRate", Units.PerMinute),
-        DataRequest.Physiology("CoreTemperature", Units.Celsius),
-        DataRequest.GasCompartment("Carina", "CarbonDioxide", "PartialPressure", Units.MmHg),
-        DataRequest.Physiology("BloodVolume", Units.Milliliter),
-    ]);
+    private static DataRequestManager MonitorRequests() => new(KardixEngineDriver.DefaultRequests());
 
     /// <summary>An engine on the shipped default state when it can be found, else on the built-in standard patient.</summary>
     private static PhysiologyEngine? CreateEngine(out string source)
