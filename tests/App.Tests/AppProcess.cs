@@ -32,7 +32,8 @@ internal sealed class AppProcess : IDisposable
     }
 
     /// <summary>Starts <c>dotnet ZymetLab.dll</c>; with <paramref name="inWindow"/>, under a virtual display when there is no real one.</summary>
-    public static AppProcess Start(IEnumerable<string> args, bool inWindow = false, IReadOnlyDictionary<string, string?>? environment = null)
+    public static AppProcess Start(IEnumerable<string> args, bool inWindow = false, IReadOnlyDictionary<string, string?>? environment = null,
+        string program = "ZymetLab.dll")
     {
         var start = new ProcessStartInfo
         {
@@ -49,7 +50,7 @@ internal sealed class AppProcess : IDisposable
         {
             start.FileName = DotnetHost;
         }
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "ZymetLab.dll"));
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, program));
         foreach (var a in args) start.ArgumentList.Add(a);
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>()) start.Environment[name] = value;
         return new AppProcess(start);

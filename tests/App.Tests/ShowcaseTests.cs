@@ -1,0 +1,36 @@
+namespace ZymetLab.App.Tests;
+
+/// <summary>
+/// The creature models drawn in a window: every model side by side, and a cute creature through its
+/// grafts to its full evolution. The pictures are kept under artifacts/showcase for review.
+/// </summary>
+public class ShowcaseTests
+{
+    private static string ArtifactFolder()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "ZymetLab.slnx")))
+                return Directory.CreateDirectory(Path.Combine(dir.FullName, "artifacts", "showcase")).FullName;
+        return Directory.CreateTempSubdirectory("zymet-showcase-").FullName;
+    }
+
+    [WindowFact]
+    public void EveryModelAndAGraftedCreatureAreDrawnAndKeptAsPictures()
+    {
+        var folder = ArtifactFolder();
+        foreach (var (mode, file) in new[] { ("gallery", "gallery.png"), ("grafts", "hamster-grafts.png") })
+        {
+            var shot = Path.Combine(folder, file);
+            File.Delete(shot);
+            using var run = AppProcess.Start([mode, shot], inWindow: true, program: "ZymetLab.Showcase.dll");
+            var exit = run.WaitForExit();
+
+            Assert.True(exit.Code == 0, $"{mode}: exit {exit.Code}\n{exit.Output}\n{exit.Errors}");
+            var png = File.ReadAllBytes(shot);
+            Assert.Equal((1280, 1000), Png.ReadSize(png));
+            var colours = Png.Decode(png).DistinctColours();
+            Assert.True(colours > 200, $"{mode}: the picture has only {colours} colours");
+            Assert.DoesNotContain("fatal error", exit.Output);
+        }
+    }
+}

@@ -1,0 +1,119 @@
+using System.Numerics;
+using Quorvel;
+using ZymetLab.Content;
+using ZymetLab.Content.Creatures;
+using ZymetLab.Engine;
+using ZymetLab.Engine.Desktop;
+
+namespace ZymetLab.Showcase;
+
+/// <summary>
+/// Pictures of the creature models for review, drawn by the desktop host:
+/// "gallery FILE" puts all the models side by side; "grafts FILE [cute] [strain]" shows one cute
+/// creature untouched, after one and two grafts, and fully evolved.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        if (args.Length < 2 || args[0] is not ("gallery" or "grafts"))
+        {
+            Console.Error.WriteLine("usage: showcase gallery FILE | grafts FILE [cute] [strain]");
+            return 2;
+        }
+        var output = Path.GetFullPath(args[1]);
+        var dataDir = Directory.CreateTempSubdirectory("zymet-showcase-").FullName;
+        try
+        {
+            var contentDir = Path.Combine(AppContext.BaseDirectory, "content");
+            var resources = new ResourceStore(contentDir);
+            RenderingAssets.Register(resources);
+            AudioAssets.Register(resources);
+            var scene = new Scene(new SceneServices
+            {
+                Prefs = PrefsStore.Open(dataDir),
+                Resources = resources,
+                App = AppInfo.Create(dataDir, development: true, contentDir),
+                Seed = 1,
+            });
+            using var host = new DesktopHost(scene, new DesktopHostOptions { Width = 1280, Height = 1000, Resizable = false });
+            if (args[0] == "gallery") Gallery(scene);
+            else Grafts(scene, args.Length > 2 ? args[2] : "hamster", args.Length > 3 ? Enum.Parse<ZymetType>(args[3]) : ZymetType.attack);
+            host.Run(frameLimit: 3, screenshotPath: output);
+            return File.Exists(output) ? 0 : 1;
+        }
+        finally
+        {
+            Directory.Delete(dataDir, recursive: true);
+        }
+    }
+
+    private static void Gallery(Scene scene)
+    {
+        scene.Load(s =>
+        {
+            CreatureGallery.Build(s);
+            var (position, target) = CreatureGallery.SuggestedCamera;
+            Look(s, position, target, 40f);
+        });
+    }
+
+    private static void Grafts(Scene scene, string cute, ZymetType strain)
+    {
+        scene.Load(s => GameScene.Build(s));
+        Step(scene, 3);
+        var catalogue = QVBehaviour.RESOURCESMANAGER!;
+        var template = catalogue.cuteCreatures.Single(c => c.creatureName.ToString() == cute);
+        var zymet = catalogue.GetZymetFromZymetType(strain)!;
+
+        // A stage far from the laboratory, so none of its objects stand in the picture.
+        var stage = scene.CreateObject("Stage");
+        stage.Transform.Position = new Vector3(200f, 0f, 0f);
+        var copies = new Creature[4];
+        for (var slot = 0; slot < copies.Length; slot++)
+        {
+            var holder = scene.CreateObject("Slot" + slot, stage.Transform);
+            holder.Transform.LocalPosition = new Vector3((slot - 1.5f) * 1.3f, 0f, 0f);
+            holder.Transform.LocalEulerAngles = new Vector3(0f, 200f, 0f);
+            copies[slot] = scene.Instantiate(template, holder.Transform);
+        }
+        Step(scene, 3);
+
+        // Replayed as stored creatures are, so the player's status (and its fifth-injection death) stays out of it.
+        copies[1].AddZymet(zymet, false);
+        for (var i = 0; i < 2; i++) copies[2].AddZymet(zymet, false);
+        Creature? evolved = null;
+        for (var i = 0; i < 3; i++) evolved = copies[3].AddZymet(zymet, false) ?? evolved;
+        Step(scene, 60 * 20); // staggered growth
+        // A stored creature's form shows at twice its size; bring it to the others' size for the comparison.
+        if (evolved is not null) evolved.Transform.LocalScale = new Vector3(0.5f);
+
+        foreach (var camera in Camera.GetEnabled(scene).ToArray()) camera.Enabled = false;
+        for (var i = 0; i < scene.RootCount; i++)
+            foreach (var canvas in scene.GetRoot(i).GetComponentsInChildren<Canvas>())
+                if (canvas.Mode == CanvasMode.Screen) canvas.SceneObject.SetActive(false);
+        Look(scene, stage.Transform.Position + new Vector3(0f, 2.6f, -11f), stage.Transform.Position + new Vector3(0f, 0.35f, 0f), 32f);
+    }
+
+    private static void Look(Scene scene, Vector3 position, Vector3 target, float fieldOfView)
+    {
+        var eye = scene.CreateObject("ShowcaseCamera");
+        eye.Transform.Position = position;
+        eye.Transform.LookAt(target);
+        var camera = eye.AddComponent<Camera>();
+        camera.IsMain = true;
+        camera.FieldOfView = fieldOfView;
+        camera.ClearColor = new Color(0.16f, 0.2f, 0.24f);
+        if (RenderWorld.Of(scene).MainLight is null)
+        {
+            var sun = scene.CreateObject("ShowcaseLight");
+            sun.Transform.EulerAngles = new Vector3(50f, 30f, 0f);
+            sun.AddComponent<Light>();
+        }
+    }
+
+    private static void Step(Scene scene, int frames)
+    {
+        for (var i = 0; i < frames; i++) scene.RunFrame(1f / 60f);
+    }
+}
