@@ -3,14 +3,16 @@ using ZymetLab.Engine;
 namespace ZymetLab.App.Tests;
 
 /// <summary>The placeholder scene driven headless, as a player would touch it.</summary>
-public class PlaceholderSceneTests
+public sealed class PlaceholderSceneTests : IDisposable
 {
-    private static readonly TempFolder Data = new();
+    private readonly TempFolder _data = new();
 
-    private static (HeadlessHost Host, UIDriver Driver) Build()
+    public void Dispose() => _data.Dispose();
+
+    private (HeadlessHost Host, UIDriver Driver) Build()
     {
         // The monitor's simulated patient reads its state from the shipped content.
-        var app = AppInfo.Create(Data.Path, development: true, Path.Combine(AppContext.BaseDirectory, "content"));
+        var app = AppInfo.Create(_data.Path, development: true, Path.Combine(AppContext.BaseDirectory, "content"));
         var scene = new Scene(new SceneServices { App = app });
         var host = new HeadlessHost(scene);
         var driver = new UIDriver(host);
