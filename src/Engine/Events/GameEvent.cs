@@ -9,11 +9,12 @@ public class GameEvent : ICopiedWithObject
 {
     private ListenerList<Action> _listeners;
 
-    // A copied object gets its own event with the same listeners, so the two never share a list.
-    object ICopiedWithObject.CopyForNewObject()
+    // A copied object gets its own event with the same listeners (re-pointed at the copy where they were
+    // bound to the copied object), so the two never share a list.
+    object ICopiedWithObject.CopyForNewObject(Func<Delegate, Delegate> rebind)
     {
         var copy = (GameEvent)MemberwiseClone();
-        copy._listeners = _listeners.Copy();
+        copy._listeners = _listeners.Copy(rebind);
         return copy;
     }
 
@@ -50,11 +51,12 @@ public class GameEvent<T> : ICopiedWithObject
 {
     private ListenerList<Action<T>> _listeners;
 
-    // A copied object gets its own event with the same listeners, so the two never share a list.
-    object ICopiedWithObject.CopyForNewObject()
+    // A copied object gets its own event with the same listeners (re-pointed at the copy where they were
+    // bound to the copied object), so the two never share a list.
+    object ICopiedWithObject.CopyForNewObject(Func<Delegate, Delegate> rebind)
     {
         var copy = (GameEvent<T>)MemberwiseClone();
-        copy._listeners = _listeners.Copy();
+        copy._listeners = _listeners.Copy(rebind);
         return copy;
     }
 
@@ -91,11 +93,12 @@ public class GameEvent<T1, T2> : ICopiedWithObject
 {
     private ListenerList<Action<T1, T2>> _listeners;
 
-    // A copied object gets its own event with the same listeners, so the two never share a list.
-    object ICopiedWithObject.CopyForNewObject()
+    // A copied object gets its own event with the same listeners (re-pointed at the copy where they were
+    // bound to the copied object), so the two never share a list.
+    object ICopiedWithObject.CopyForNewObject(Func<Delegate, Delegate> rebind)
     {
         var copy = (GameEvent<T1, T2>)MemberwiseClone();
-        copy._listeners = _listeners.Copy();
+        copy._listeners = _listeners.Copy(rebind);
         return copy;
     }
 

@@ -70,14 +70,14 @@ internal struct ListenerList<TDelegate> where TDelegate : Delegate
 
     public void EndInvoke() => _invokeDepth--;
 
-    /// <summary>An independent list with the same listeners in the same order.</summary>
-    public readonly ListenerList<TDelegate> Copy()
+    /// <summary>An independent list with the same listeners in the same order, each passed through <paramref name="map"/>.</summary>
+    public readonly ListenerList<TDelegate> Copy(Func<Delegate, Delegate> map)
     {
         var copy = new ListenerList<TDelegate>();
         if (_count > 0)
         {
             copy._items = new TDelegate[_count];
-            Array.Copy(_items, copy._items, _count);
+            for (var i = 0; i < _count; i++) copy._items[i] = (TDelegate)map(_items[i]);
             copy._count = _count;
         }
         return copy;

@@ -20,7 +20,8 @@ public sealed class SceneDataAttribute : Attribute;
 /// <summary>A value that knows how to copy itself when the object holding it is copied.</summary>
 internal interface ICopiedWithObject
 {
-    object CopyForNewObject();
+    /// <summary>A copy for the copied object; <paramref name="rebind"/> re-points delegates at the copy.</summary>
+    object CopyForNewObject(Func<Delegate, Delegate> rebind);
 }
 
 /// <summary>
@@ -122,13 +123,36 @@ internal static class ObjectCloner
         return fields.ToArray();
     });
 
+    // A delegate bound to an object or component of the copied sub-tree is bound to its copy instead;
+    // others (closures, outside targets, static methods) are kept as they are.
+    private static Delegate CopyDelegate(Delegate value, Dictionary<object, object> map)
+    {
+        var calls = value.GetInvocationList();
+        Delegate? result = null;
+        var changed = false;
+        foreach (var call in calls)
+        {
+            var target = call.Target;
+            var copy = call;
+            if (target is not null && map.TryGetValue(target, out var mapped))
+            {
+                copy = Delegate.CreateDelegate(call.GetType(), mapped, call.Method);
+                changed = true;
+            }
+            result = Delegate.Combine(result, copy);
+        }
+        return changed ? result! : value;
+    }
+
     private static object? CopyValue(object? value, Dictionary<object, object> map)
     {
         switch (value)
         {
             case null:
                 return null;
-            case string or Delegate or ISharedAsset:
+            case Delegate d:
+                return CopyDelegate(d, map);
+            case string or ISharedAsset:
                 return value;
             case SceneObject or Component:
                 return map.TryGetValue(value, out var mapped) ? mapped : value;
@@ -137,7 +161,7 @@ internal static class ObjectCloner
         if (value is ICopiedWithObject self)
         {
             if (map.TryGetValue(value, out var done)) return done;
-            var copy = self.CopyForNewObject();
+            var copy = self.CopyForNewObject(d => CopyDelegate(d, map));
             map[value] = copy;
             return copy;
         }

@@ -94,6 +94,53 @@ public class CopyTests
 
 public class CopiedEventTests
 {
+    public sealed class Timer : Behaviour
+    {
+        public int Rings;
+        public Action Ring;
+        public Action? Outside;
+        public Timer() => Ring = OnRing;
+        private void OnRing() => Rings++;
+    }
+
+    [Fact]
+    public void DelegatesBoundToTheCopiedComponentCallTheCopy()
+    {
+        using var f = new SceneFixture();
+        var template = new SceneObject("Timer");
+        var original = template.AddComponent<Timer>();
+        var outsideCalls = 0;
+        original.Outside = () => outsideCalls++;
+
+        var copy = f.Scene.Instantiate(template).GetComponent<Timer>()!;
+        copy.Ring();
+        copy.Outside!();
+
+        Assert.Equal((0, 1), (original.Rings, copy.Rings));
+        Assert.Equal(1, outsideCalls); // a closure keeps its own target
+    }
+
+    public sealed class Button : Behaviour
+    {
+        public GameEvent OnClick = new();
+        public int Clicks;
+        public void Count() => Clicks++;
+    }
+
+    [Fact]
+    public void EventListenersBoundToTheCopiedObjectAreRepointedAtTheCopy()
+    {
+        using var f = new SceneFixture();
+        var template = new SceneObject("Button");
+        var original = template.AddComponent<Button>();
+        original.OnClick.AddListener(original.Count);
+
+        var copy = f.Scene.Instantiate(template).GetComponent<Button>()!;
+        copy.OnClick.Invoke();
+
+        Assert.Equal((0, 1), (original.Clicks, copy.Clicks));
+    }
+
     public sealed class Clicker : Behaviour
     {
         public GameEvent OnClick = new();
