@@ -242,7 +242,8 @@ public static class LaboratoryScene
         // The injection button shows the strain loaded in the syringe above its icon.
         var loaded = solids.WorldCanvas("InjectionZymet", game.injectionButton.SceneObject, new Vector2(100f, 100f), 0.005f, new Vector3(0f, 2.2f, 0.2f), new Vector3(20f, 0f, 0f));
         game.injectionButton.injectionZymet = Solids.FillImage(loaded, "Image", null, Color.White);
-        loaded.SceneObject.SetActive(false);
+        // The bench shows and hides the image itself, so the image starts hidden, not its canvas.
+        game.injectionButton.injectionZymet.SceneObject.SetActive(false);
     }
 
     // A plate on the bench with a round cap that sinks when pressed; the cap carries the button.

@@ -81,6 +81,26 @@ public sealed class LaboratoryLoopTests : IDisposable
     }
 
     [Fact]
+    public void TheEvolvedStrainShowsOnTheInjectionButtonUntilTheNextGame()
+    {
+        Launch(level: 2);
+        var loaded = _g.Game.injectionButton.injectionZymet!;
+        Assert.False(loaded.SceneObject.ActiveInHierarchy);
+
+        LoadAStrain();
+        var strain = _g.Game.laboratory.zymetSelected!;
+        Assert.True(loaded.SceneObject.ActiveInHierarchy, "the loaded strain is drawn above the injection button");
+        var look = _g.Catalogue.GetZymetDictionary(_g.Player.creature!.creatureName, strain.zymetType).sprite;
+        Assert.NotNull(look);
+        Assert.Same(look, loaded.Sprite);
+
+        _g.Game.state = Quorvel.Game.States.Home;
+        _ui.Click("bPlay");
+        Wait(0.5f);
+        Assert.False(loaded.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void FifthInjectionKillsTheCreatureAndTheLoseScreenRetriesToHome()
     {
         Launch(level: 2);
