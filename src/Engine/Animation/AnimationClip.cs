@@ -40,8 +40,8 @@ public sealed class ClipCurve
         if (keys.Length == 0) throw new ArgumentException("A curve needs at least one key.", nameof(keys));
         Path = path;
         Property = property;
-        var sorted = keys.ToArray();
-        Array.Sort(sorted, static (a, b) => a.Time.CompareTo(b.Time));
+        // A stable sort: two keys at one time are a step, and their order says which side is which.
+        var sorted = keys.ToArray().OrderBy(static k => k.Time).ToArray();
         _times = new float[sorted.Length];
         _values = new Vector3[sorted.Length];
         for (var i = 0; i < sorted.Length; i++)

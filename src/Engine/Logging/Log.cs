@@ -46,8 +46,18 @@ public static class Log
         lock (FileGate)
         {
             if (_file is null) return;
-            _file.WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {Format(level, message)}");
-            _file.Flush();
+            try
+            {
+                _file.WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {Format(level, message)}");
+                _file.Flush();
+            }
+            catch (IOException e)
+            {
+                // Lines are written from the frame loop's own error handlers: a full disk must not stop the game.
+                var path = FilePath;
+                CloseFileLocked();
+                if (ConsoleEnabled) Console.Error.WriteLine(Format(LogLevel.Error, $"The log file {path} could not be written ({e.Message}); logging to the console only."));
+            }
         }
     }
 
@@ -70,9 +80,24 @@ public static class Log
         {
             CloseFileLocked();
             if (File.Exists(path)) File.Move(path, previous, overwrite: true);
-            _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false));
-            FilePath = path;
+            OpenFileAtLocked(path);
         }
+    }
+
+    /// <summary>Writes the log to exactly this file (replaced), without keeping the previous one.</summary>
+    internal static void OpenFileAt(string path)
+    {
+        lock (FileGate)
+        {
+            CloseFileLocked();
+            OpenFileAtLocked(path);
+        }
+    }
+
+    private static void OpenFileAtLocked(string path)
+    {
+        _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false));
+        FilePath = path;
     }
 
     public static void CloseFile()
@@ -82,10 +107,18 @@ public static class Log
 
     private static void CloseFileLocked()
     {
-        _file?.Flush();
-        _file?.Dispose();
+        var file = _file;
         _file = null;
         FilePath = null;
+        if (file is null) return;
+        try
+        {
+            file.Dispose();
+        }
+        catch (IOException)
+        {
+            // What could not be flushed is lost either way; closing must not throw.
+        }
     }
 
     /// <summary>Starts recording the lines written on this thread until the capture is disposed.</summary>

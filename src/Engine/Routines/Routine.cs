@@ -9,6 +9,7 @@ public sealed class Routine
 
     internal readonly Stack<IEnumerator> Frames = new();
     internal RoutineWait? Wait;
+    internal double WaitBegun;
     internal Routine? WaitingFor;
     internal long BegunFrame;
     internal long BegunFixedStep;

@@ -114,7 +114,7 @@ internal sealed class RoutineRunner(Scene scene)
                 if (fixedPhase || scene.Time.FrameCount <= r.BegunFrame) return;
                 if (r.Wait is not null)
                 {
-                    if (!r.Wait.IsDone(scene.Time)) return;
+                    if (!r.Wait.IsDone(scene.Time, r.WaitBegun)) return;
                     r.Wait = null;
                 }
             }
@@ -172,7 +172,7 @@ internal sealed class RoutineRunner(Scene scene)
 
     private void BeginWait(Routine r, RoutineWait? wait)
     {
-        wait?.Begin(scene.Time);
+        r.WaitBegun = wait?.Begin(scene.Time) ?? 0;
         r.Wait = wait;
         r.BegunFrame = scene.Time.FrameCount;
         r.BegunFixedStep = scene.Time.FixedStepCount;

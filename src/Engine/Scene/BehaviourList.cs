@@ -36,7 +36,8 @@ internal sealed class BehaviourList
             for (var i = 0; i < _items.Count; i++)
             {
                 var b = _items[i];
-                if (b is not null) BehaviourHooks.Invoke(b, hook);
+                // One enabled during this frame's updates (made by an update or a routine) waits for its start.
+                if (b is { IsStarted: true }) BehaviourHooks.Invoke(b, hook);
             }
         }
         finally

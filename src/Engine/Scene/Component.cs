@@ -8,6 +8,7 @@ public abstract class Component
     // Lifecycle state, driven by the scene.
     internal bool IsCreated;
     internal bool IsDestroyed;
+    internal bool DestroyStarted;
     internal long Sequence;
 
     /// <summary>The object this component is attached to.</summary>

@@ -190,9 +190,11 @@ internal static class ObjectCloner
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Dictionary<,>))
         {
             var source = (IDictionary)value;
-            var copy = (IDictionary)Activator.CreateInstance(type)!;
+            // Same key comparison as the original (a case-insensitive table stays one); keys are re-pointed like values.
+            var comparer = type.GetProperty(nameof(Dictionary<int, int>.Comparer))!.GetValue(value);
+            var copy = (IDictionary)Activator.CreateInstance(type, comparer)!;
             map[value] = copy;
-            foreach (DictionaryEntry entry in source) copy[entry.Key] = CopyValue(entry.Value, map);
+            foreach (DictionaryEntry entry in source) copy[CopyValue(entry.Key, map)!] = CopyValue(entry.Value, map);
             return copy;
         }
 

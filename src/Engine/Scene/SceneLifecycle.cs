@@ -148,7 +148,9 @@ internal sealed class SceneLifecycle(Scene scene)
 
     public void DestroyObject(SceneObject obj)
     {
-        if (obj.IsDestroyed) return;
+        // A hook that destroys the same object (or one inside it) again while this runs must not start over.
+        if (obj.IsDestroyed || obj.DestroyStarted) return;
+        MarkDestroyStarted(obj);
         var components = new List<Component>();
         CollectSubtree(obj, components, activeSelfOnly: false);
         if (obj.ActiveInHierarchy)
@@ -157,10 +159,20 @@ internal sealed class SceneLifecycle(Scene scene)
 
         StopRoutines(obj);
         foreach (var c in components)
-            if (c is Behaviour b && b.IsCreated && !b.IsDestroyed) BehaviourHooks.Invoke(b, Hook.Destroyed);
+        {
+            if (c is not Behaviour b || !b.IsCreated || b.IsDestroyed || b.DestroyStarted) continue;
+            b.DestroyStarted = true;
+            BehaviourHooks.Invoke(b, Hook.Destroyed);
+        }
 
         obj.Transform.DetachFromParent();
         MarkDestroyed(obj);
+    }
+
+    private static void MarkDestroyStarted(SceneObject obj)
+    {
+        obj.DestroyStarted = true;
+        foreach (var child in obj.Transform.ChildList) MarkDestroyStarted(child.SceneObject);
     }
 
     private void MarkDestroyed(SceneObject obj)
@@ -176,8 +188,9 @@ internal sealed class SceneLifecycle(Scene scene)
 
     public void DestroyComponent(Component c)
     {
-        if (c.IsDestroyed) return;
+        if (c.IsDestroyed || c.DestroyStarted) return;
         if (c is Transform) { DestroyObject(c.SceneObject); return; }
+        c.DestroyStarted = true;
         if (c is Behaviour b)
         {
             if (IsRegistered(b)) Disable(b);

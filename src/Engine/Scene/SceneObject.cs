@@ -12,6 +12,7 @@ public sealed class SceneObject
 
     internal bool IsDestroyed;
     internal bool DestroyQueued;
+    internal bool DestroyStarted;
 
     /// <summary>Creates a template: an object in no scene, whose components get no lifecycle until copied into one.</summary>
     public SceneObject(string name) : this(name, null) { }

@@ -21,6 +21,20 @@ public class ClipTests
     }
 
     [Fact]
+    public void TwoKeysAtOneTimeMakeAStepInTheOrderGivenEvenInALongCurve()
+    {
+        // Twenty keys: x = t up to 9, then a step at 9 down to -9, then x = -t. Long enough that
+        // a sort that does not keep equal times in order swaps the two keys of the step.
+        var keys = new (float, Vector3)[20];
+        for (var i = 0; i < 10; i++) keys[i] = (i, new Vector3(i, 0f, 0f));
+        for (var i = 10; i < 20; i++) keys[i] = (i - 1, new Vector3(1 - i, 0f, 0f));
+        var curve = new AnimationClip("C").Position("Body", keys).FindCurve("Body", AnimatedProperty.Position)!;
+
+        Assert.Equal(8.5f, curve.Evaluate(8.5f, ClipInterpolation.Linear).X, 4);
+        Assert.Equal(-9.5f, curve.Evaluate(9.5f, ClipInterpolation.Linear).X, 4);
+    }
+
+    [Fact]
     public void SmoothInnerKeysHaveTheSlopeOfTheirNeighbours()
     {
         var clip = new AnimationClip("C").Position("Body", (0f, Vector3.Zero), (1f, Vector3.One), (2f, new Vector3(2f)));

@@ -70,6 +70,31 @@ public class CopyTests
         Assert.Equal(new Vector3(1, 5, 0), copy.Transform.GetChild(0).Position);
     }
 
+    public sealed class Tally : Behaviour
+    {
+        public Dictionary<string, int> ByName = new(StringComparer.OrdinalIgnoreCase);
+        public Dictionary<Transform, int> ByPart = new();
+    }
+
+    [Fact]
+    public void CopiedDictionariesKeepTheirKeyComparisonAndRepointInsideKeys()
+    {
+        using var f = new SceneFixture();
+        var template = new SceneObject("Creature");
+        var arm = template.CreateChild("Arm").Transform;
+        var tally = template.AddComponent<Tally>();
+        tally.ByName["Bite"] = 3;
+        tally.ByPart[arm] = 1;
+
+        var copy = f.Scene.Instantiate(tally);
+
+        Assert.NotSame(tally.ByName, copy.ByName);
+        Assert.Equal(3, copy.ByName.GetValueOrDefault("BITE"));
+        var copiedArm = copy.Transform.GetChild(0);
+        Assert.Equal(1, copy.ByPart.GetValueOrDefault(copiedArm));
+        Assert.DoesNotContain(arm, copy.ByPart.Keys);
+    }
+
     [Fact]
     public void CopyOfALiveObjectKeepsActiveAndEnabledFlagsAndReturnsTheMatchingComponent()
     {

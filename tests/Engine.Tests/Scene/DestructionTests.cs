@@ -71,4 +71,44 @@ public class DestructionTests
         Assert.False(t.IsAlive());
         f.Scene.DestroyNow(obj); // idempotent
     }
+
+    /// <summary>Takes its object with it when it goes: destroys the object at once from its destroy hook.</summary>
+    public sealed class TakesObjectAlong : Recorder
+    {
+        protected internal override void OnDestroyed()
+        {
+            base.OnDestroyed();
+            Scene!.DestroyNow(SceneObject);
+        }
+    }
+
+    [Theory]
+    [InlineData("object")]
+    [InlineData("component")]
+    [InlineData("parent")]
+    public void DestroyingAgainFromADestroyHookRunsEachHookOnce(string destroyed)
+    {
+        using var f = new SceneFixture();
+        var parent = f.Scene.CreateObject("Parent");
+        var obj = parent.CreateChild("Obj");
+        f.Add<Recorder>(obj, "first");
+        var along = f.Add<TakesObjectAlong>(obj, "along");
+        f.Add<Recorder>(obj, "last");
+        f.Host.RunFrame();
+        f.Journal.Clear();
+
+        switch (destroyed)
+        {
+            case "object": f.Scene.DestroyNow(obj); break;
+            case "component": f.Scene.DestroyNow(along); break;
+            default: f.Scene.DestroyNow(parent); break;
+        }
+
+        Assert.False(obj.IsAlive());
+        foreach (var label in new[] { "first", "along", "last" })
+        {
+            Assert.Equal(1, f.Journal.Count(e => e == $"{label}:Destroyed"));
+            Assert.Equal(1, f.Journal.Count(e => e == $"{label}:Disabled"));
+        }
+    }
 }

@@ -167,4 +167,54 @@ public class LifecycleTests
         Assert.Contains("boom", errors[0]);
         Assert.Contains(nameof(Thrower), errors[0][errors[0].IndexOf('\n')..]); // the stack follows
     }
+
+    /// <summary>Journals its start and per-frame steps.</summary>
+    public sealed class StepRecorder : Recorder
+    {
+        protected internal override void OnUpdate() => Journal.Add($"{Label}:Update");
+        protected internal override void OnLateUpdate() => Journal.Add($"{Label}:LateUpdate");
+        protected internal override void OnFixedUpdate() => Journal.Add($"{Label}:FixedUpdate");
+    }
+
+    public sealed class Spawner : Behaviour
+    {
+        public SceneFixture Fixture = null!;
+        public bool InRoutine;
+        private bool _done;
+
+        protected internal override void OnUpdate()
+        {
+            if (_done) return;
+            _done = true;
+            if (InRoutine) StartRoutine(SpawnLater());
+            else Spawn();
+        }
+
+        private System.Collections.IEnumerator SpawnLater()
+        {
+            yield return null;
+            Spawn();
+        }
+
+        private void Spawn() => Fixture.Add<StepRecorder>(Scene!.CreateObject("Spawned"), "s");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ObjectMadeDuringUpdatesGetsNoPerFrameStepBeforeItsStart(bool inRoutine)
+    {
+        using var f = new SceneFixture();
+        var spawner = f.Scene.CreateObject("Spawner").AddComponent<Spawner>();
+        spawner.Fixture = f;
+        spawner.InRoutine = inRoutine;
+        f.Host.RunFrames(4);
+
+        // Its first step in any per-frame list is the start; then it runs every step as usual.
+        var steps = f.Journal.Where(e => !e.EndsWith("Create") && !e.EndsWith("Enabled")).ToList();
+        Assert.Equal("s:Start", steps.FirstOrDefault());
+        Assert.Contains("s:Update", steps);
+        Assert.Contains("s:LateUpdate", steps);
+        Assert.Contains("s:FixedUpdate", steps);
+    }
 }

@@ -49,6 +49,28 @@ public class RoutineTests
         Assert.Equal($"{name}:end@{1 + framesLater}", r.Events[1]);
     }
 
+    public static TheoryData<string, Func<RoutineWait>> SharedWaits => new()
+    {
+        { "scaled", () => new WaitSeconds(0.5f) },
+        { "real", () => new WaitRealSeconds(0.5f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(SharedWaits))]
+    public void OneWaitObjectYieldedByOverlappingRoutinesKeepsEachDeadline(string name, Func<RoutineWait> make)
+    {
+        // A wait kept in a field and yielded by several routines is a common pattern; each keeps its own deadline.
+        var (f, r) = Make();
+        using var _ = f;
+        var shared = make();
+        r.StartRoutine(r.Record($"{name} first", shared));
+        f.Host.RunFrames(15);
+        r.StartRoutine(r.Record($"{name} second", shared));
+        f.Host.RunFrames(40);
+        Assert.Contains($"{name} first:end@31", r.Events);
+        Assert.Contains($"{name} second:end@46", r.Events);
+    }
+
     [Fact]
     public void ScaledWaitsFreezeAtTimeScaleZeroWhileRealWaitsGoOn()
     {
