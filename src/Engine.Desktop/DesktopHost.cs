@@ -135,21 +135,29 @@ public sealed class DesktopHost : IDisposable
     private void DrawFrame()
     {
         Raylib.BeginDrawing();
-        var camera = _drawer.DrawingCamera;
-        Raylib.ClearBackground(ToRaylib(camera is { IsActiveAndEnabled: true } ? camera.ClearColor : BackgroundColor));
-        _drawer.Draw(Raylib.GetScreenHeight());
-        // Screen texts are the overlay: over everything else, but under the cursor.
-        DrawTexts();
-        _drawer.DrawCursor(CursorImage.Of(Scene));
-        // Read back before the buffers swap (after it the back buffer's content is undefined),
-        // once the batched draws have reached the frame buffer.
-        if (_pendingScreenshot is { } path)
+        try
         {
-            _pendingScreenshot = null;
-            Rlgl.DrawRenderBatchActive();
-            WriteScreenshot(path);
+            var camera = _drawer.DrawingCamera;
+            Raylib.ClearBackground(ToRaylib(camera is { IsActiveAndEnabled: true } ? camera.ClearColor : BackgroundColor));
+            _drawer.Draw(Raylib.GetScreenHeight());
+            // Screen texts are the overlay: over everything else, but under the cursor.
+            DrawTexts();
+            _drawer.DrawCursor(CursorImage.Of(Scene));
+            // Read back before the buffers swap (after it the back buffer's content is undefined),
+            // once the batched draws have reached the frame buffer.
+            if (_pendingScreenshot is { } path)
+            {
+                _pendingScreenshot = null;
+                Rlgl.DrawRenderBatchActive();
+                WriteScreenshot(path);
+            }
         }
-        Raylib.EndDrawing();
+        finally
+        {
+            // A drawing fault is logged by the frame loop; the frame still ends, so the window keeps
+            // swapping buffers and answering its events.
+            Raylib.EndDrawing();
+        }
     }
 
     private void DrawTexts()

@@ -85,34 +85,41 @@ internal sealed class SceneDrawer : IDisposable
         Rlgl.SetMatrixModelView(GlMatrix.From(viewMatrix));
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
-        _mode = Mode.None;
-        _canvasLines.Clear();
-
-        foreach (ref readonly var item in queue.Opaque) DrawItem(item, view);
-        SwitchTo(Mode.Immediate);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthMask();
-        foreach (ref readonly var item in queue.Transparent) DrawItem(item, view);
-        SwitchTo(Mode.Immediate);
-
-        if (ui is not null)
+        try
         {
-            var canvases = ui.Canvases;
-            for (var i = 0; i < canvases.Count; i++)
+            _mode = Mode.None;
+            _canvasLines.Clear();
+
+            foreach (ref readonly var item in queue.Opaque) DrawItem(item, view);
+            SwitchTo(Mode.Immediate);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            foreach (ref readonly var item in queue.Transparent) DrawItem(item, view);
+            SwitchTo(Mode.Immediate);
+
+            if (ui is not null)
             {
-                var canvas = canvases[i];
-                if (canvas.Mode != CanvasMode.World || !canvas.IsActiveAndEnabled || !canvas.IsRootCanvas) continue;
-                DrawCanvas(canvas, canvas.Transform.LocalToWorld, toTargetFromWorld: Matrix4x4.Identity);
+                var canvases = ui.Canvases;
+                for (var i = 0; i < canvases.Count; i++)
+                {
+                    var canvas = canvases[i];
+                    if (canvas.Mode != CanvasMode.World || !canvas.IsActiveAndEnabled || !canvas.IsRootCanvas) continue;
+                    DrawCanvas(canvas, canvas.Transform.LocalToWorld, toTargetFromWorld: Matrix4x4.Identity);
+                }
             }
         }
-
-        Rlgl.DrawRenderBatchActive();
-        _mode = Mode.None;
-        Rlgl.SetMatrixProjection(savedProjection);
-        Rlgl.SetMatrixModelView(savedModelView);
-        Rlgl.EnableDepthMask();
-        Rlgl.DisableDepthTest();
-        Rlgl.EnableBackfaceCulling();
+        finally
+        {
+            // Back to the 2D state even when a draw failed, so the screen canvases and later frames are unharmed.
+            SwitchTo(Mode.Immediate);
+            Rlgl.DrawRenderBatchActive();
+            _mode = Mode.None;
+            Rlgl.SetMatrixProjection(savedProjection);
+            Rlgl.SetMatrixModelView(savedModelView);
+            Rlgl.EnableDepthMask();
+            Rlgl.DisableDepthTest();
+            Rlgl.EnableBackfaceCulling();
+        }
     }
 
     private void DrawScreenCanvases(UISystem ui, int height)
