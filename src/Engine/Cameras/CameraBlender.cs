@@ -222,9 +222,11 @@ public sealed class CameraBlender : Behaviour
         var sum = Vector3.Zero;
         for (var i = _shakes.Count - 1; i >= 0; i--)
         {
+            // A completion callback may stop or start shakes, changing the list under us.
+            if (i >= _shakes.Count) continue;
             var shake = _shakes[i];
             shake.Advance(deltaTime);
-            if (shake.IsComplete) _shakes.RemoveAt(i);
+            if (shake.IsComplete) _shakes.Remove(shake);
             else sum += shake.Offset;
         }
         if (sum == Vector3.Zero) return;

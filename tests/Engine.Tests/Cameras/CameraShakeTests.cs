@@ -42,6 +42,24 @@ public sealed class CameraShakeTests
     }
 
     [Fact]
+    public void A_shake_whose_completion_stops_the_others_ends_cleanly()
+    {
+        var rig = new CameraRig();
+        rig.Virtual("View", Vector3.Zero, priority: 1);
+        rig.Host.RunFrame();
+        using var log = Log.Capture();
+        rig.Blender.Shake(2f, 0.5f);
+        rig.Blender.Shake(2f, 0.5f);
+        rig.Blender.Shake(0.2f, 0.5f, onComplete: () => rig.Blender.StopShakes());
+
+        rig.Host.RunFrames(30);
+
+        Assert.False(rig.Blender.IsShaking);
+        Assert.Empty(log.Messages(LogLevel.Error));
+        Approx.Equal(Vector3.Zero, rig.Position, 1e-5f);
+    }
+
+    [Fact]
     public void Shakes_add_up_and_a_new_one_leaves_a_running_one_alone()
     {
         var rig = new CameraRig();
