@@ -176,3 +176,13 @@ internal sealed class TempFolder : IDisposable
         }
     }
 }
+
+/// <summary>
+/// Tests that open a window share one collection, so they run one at a time: virtual displays started
+/// side by side can race for the same display number.
+/// </summary>
+[CollectionDefinition(Name)]
+public sealed class WindowCollection
+{
+    public const string Name = "Window";
+}

@@ -4,6 +4,7 @@ namespace ZymetLab.App.Tests;
 /// The creature models drawn in a window: every model side by side, and a cute creature through its
 /// grafts to its full evolution. The pictures are kept under artifacts/showcase for review.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public class ShowcaseTests
 {
     private static string ArtifactFolder()

@@ -1,5 +1,6 @@
 namespace ZymetLab.App.Tests;
 
+[Collection(WindowCollection.Name)]
 public class WindowSmokeTests
 {
     [WindowFact]
