@@ -25,6 +25,25 @@ public sealed class Routine
     /// <summary>True once the routine ran to its end or was stopped.</summary>
     public bool IsDone { get; internal set; }
 
+    /// <summary>Ends the routine for good; its unfinished bodies are disposed, so their finally blocks run.</summary>
+    internal void End()
+    {
+        if (IsDone) return;
+        IsDone = true;
+        while (Frames.Count > 0)
+        {
+            var frame = Frames.Pop();
+            try
+            {
+                (frame as IDisposable)?.Dispose();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"Routine of {Owner?.GetType().Name} ending");
+            }
+        }
+    }
+
     internal string? CallName { get; set; }
 
     private static IEnumerator EmptyEnumerator() { yield break; }

@@ -24,24 +24,24 @@ internal sealed class RoutineRunner(Scene scene)
         return routine;
     }
 
-    public void Stop(Routine routine) => routine.IsDone = true;
+    public void Stop(Routine routine) => routine.End();
 
     public void StopAll(Behaviour owner)
     {
-        foreach (var r in _routines) if (ReferenceEquals(r.Owner, owner)) r.IsDone = true;
-        foreach (var r in _added) if (ReferenceEquals(r.Owner, owner)) r.IsDone = true;
+        foreach (var r in _routines) if (ReferenceEquals(r.Owner, owner)) r.End();
+        foreach (var r in _added) if (ReferenceEquals(r.Owner, owner)) r.End();
     }
 
     public void StopAllOf(SceneObject obj)
     {
-        foreach (var r in _routines) if (r.Owner?.OwnerOrNull == obj) r.IsDone = true;
-        foreach (var r in _added) if (r.Owner?.OwnerOrNull == obj) r.IsDone = true;
+        foreach (var r in _routines) if (r.Owner?.OwnerOrNull == obj) r.End();
+        foreach (var r in _added) if (r.Owner?.OwnerOrNull == obj) r.End();
     }
 
     public void StopNamed(Behaviour owner, string? name)
     {
-        foreach (var r in _routines) if (Matches(r, owner, name)) r.IsDone = true;
-        foreach (var r in _added) if (Matches(r, owner, name)) r.IsDone = true;
+        foreach (var r in _routines) if (Matches(r, owner, name)) r.End();
+        foreach (var r in _added) if (Matches(r, owner, name)) r.End();
     }
 
     public bool HasNamed(Behaviour owner, string name)
@@ -80,8 +80,8 @@ internal sealed class RoutineRunner(Scene scene)
 
     public void Clear()
     {
-        foreach (var r in _routines) r.IsDone = true;
-        foreach (var r in _added) r.IsDone = true;
+        foreach (var r in _routines) r.End();
+        foreach (var r in _added) r.End();
         _routines.Clear();
         _added.Clear();
     }
@@ -91,7 +91,7 @@ internal sealed class RoutineRunner(Scene scene)
         var owner = r.Owner;
         if (owner is null || owner.IsDestroyed || owner.OwnerOrNull is not { ActiveInHierarchy: true })
         {
-            r.IsDone = true;
+            r.End();
             return;
         }
 
@@ -131,7 +131,8 @@ internal sealed class RoutineRunner(Scene scene)
             catch (Exception e)
             {
                 Log.Exception(e, $"Routine of {owner.GetType().Name} on '{owner.SceneObject.Name}'");
-                r.IsDone = true;
+                r.Frames.Pop(); // the body that threw is finished; the ones waiting on it are disposed
+                r.End();
                 return;
             }
 

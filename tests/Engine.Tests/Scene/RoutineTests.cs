@@ -130,6 +130,36 @@ public class RoutineTests
         Assert.True(routine.IsDone);
     }
 
+    [Theory]
+    [InlineData("stop")]
+    [InlineData("deactivate")]
+    [InlineData("destroy")]
+    public void EndedRoutinesRunTheirFinallyBlocksNestedOnesIncluded(string how)
+    {
+        var (f, r) = Make();
+        using var _ = f;
+        IEnumerator Inner()
+        {
+            try { yield return new WaitSeconds(10f); }
+            finally { r.Events.Add("inner finally"); }
+        }
+        IEnumerator Outer()
+        {
+            try { yield return Inner(); }
+            finally { r.Events.Add("outer finally"); }
+        }
+        var routine = r.StartRoutine(Outer());
+        f.Host.RunFrames(2);
+        switch (how)
+        {
+            case "stop": r.StopRoutine(routine); break;
+            case "deactivate": r.SceneObject.SetActive(false); break;
+            case "destroy": f.Scene.DestroyNow(r.SceneObject); break;
+        }
+        f.Host.RunFrames(2);
+        Assert.Equal(new[] { "inner finally", "outer finally" }, r.Events);
+    }
+
     [Fact]
     public void StartingOnAnInactiveObjectIsRefusedWithAnErrorLine()
     {
