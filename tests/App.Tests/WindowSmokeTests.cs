@@ -24,6 +24,20 @@ public class WindowSmokeTests
         Assert.DoesNotContain("could not be loaded", log);
     }
 
+    [WindowFact]
+    public void Without_a_sound_device_the_console_shows_the_games_audio_line_and_none_of_the_audio_librarys()
+    {
+        if (ZymetLab.Engine.Desktop.SoundDeviceProbe.Machine.MayHaveDevice(OperatingSystem.IsLinux())) return;
+        using var data = new TempFolder();
+
+        var exit = AppProcess.RunInWindow("--frames", "5", "--data-dir", data.Path);
+
+        Assert.True(exit.Code == 0, $"exit {exit.Code}\n{exit.Output}\n{exit.Errors}");
+        Assert.Contains("Audio: no sound device, running silently.", exit.Output);
+        Assert.DoesNotContain("ALSA", exit.Errors);
+        Assert.DoesNotContain("AUDIO:", exit.Output + exit.Errors);
+    }
+
     [Theory]
     [InlineData(null, "DISPLAY is unset")]
     [InlineData(":999", "cannot connect to display :999")]
