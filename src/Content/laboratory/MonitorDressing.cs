@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorvel;
+using Quorvel.Helmkit;
 using ZymetLab.Engine;
 
 namespace ZymetLab.Content;
@@ -96,7 +97,8 @@ public static class MonitorDressing
         // Two by two beside the trace.
         var position = new Vector2(slot % 2 == 0 ? 272f : 412f, slot < 2 ? 118f : -18f);
         var box = Rect(canvas, name + "Row", new Vector2(125f, 125f), position);
-        Text(Rect(box, name + "Caption", new Vector2(125f, 36f), new Vector2(0f, 38f)), caption, 30f, CaptionColor, Alignment.MiddleLeft);
+        var label = Text(Rect(box, name + "Caption", new Vector2(125f, 36f), new Vector2(0f, 38f)), caption, 30f, CaptionColor, Alignment.MiddleLeft);
+        label.SceneObject.AddComponent<I18nElement>();
         return Text(Rect(box, name, new Vector2(125f, 70f), new Vector2(0f, -16f)), "0", 46f, StatColor, Alignment.MiddleLeft);
     }
 
