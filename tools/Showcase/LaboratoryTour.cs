@@ -9,7 +9,7 @@ namespace ZymetLab.Showcase;
 /// <summary>
 /// The laboratory played in a window as a player would, on level 2: touches go through the real input,
 /// UI and 3D picking, and a picture of each screen is written along the way (Home, the settings panel in
-/// English and French, the way into the microscope, a focused strain, the injection, the first three
+/// English and, with one toggle off, in French, the way into the microscope, a focused strain, the injection, the first three
 /// grafts, the death, the lose screen and the fight screen).
 /// </summary>
 internal sealed class LaboratoryTour
@@ -74,8 +74,11 @@ internal sealed class LaboratoryTour
         Wait(0.3f);
         Shot("settings-en");
         Click("bLang");
+        Click("bVibration");
         Wait(0.3f);
+        // In French, with vibration switched off: its toggle shows its off look.
         Shot("settings-fr");
+        Click("bVibration");
         Click("bClose");
         Wait(0.3f);
         Shot("home-fr");
