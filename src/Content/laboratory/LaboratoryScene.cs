@@ -199,13 +199,13 @@ public static class LaboratoryScene
         const string body = "#3C4E5C";
         var slide = MicroscopeSlideHeight - BenchTop;
         solids.Box("Base", microscope, body, new Vector3(0f, 0.2f, 0.55f), new Vector3(1.6f, 0.4f, 2f));
-        solids.Box("Pillar", microscope, body, new Vector3(0f, 1.9f, 1.25f), new Vector3(0.4f, 3.2f, 0.4f));
+        solids.Box("Pillar", microscope, body, new Vector3(0f, 1.95f, 1.25f), new Vector3(0.4f, 3.3f, 0.4f));
         solids.Box("Stage", microscope, "#26323B", new Vector3(0f, slide - 0.08f, 0.1f), new Vector3(1.5f, 0.1f, 1.5f));
         solids.Box("Slide", microscope, "#EAF7FA", new Vector3(0f, slide - 0.02f, 0f), new Vector3(1.2f, 0.02f, 1.2f));
         // The head sits high over the slide, so the view's lens looks at the slide from between the two.
-        solids.Box("Arm", microscope, body, new Vector3(0f, 3.55f, 0.75f), new Vector3(0.4f, 0.4f, 1.5f));
-        solids.Cylinder("Head", microscope, "#E8ECEF", new Vector3(0f, 3.55f, 0f), new Vector3(0.7f, 0.5f, 0.7f));
-        solids.Cylinder("Eyepiece", microscope, body, new Vector3(0f, 4.05f, -0.12f), new Vector3(0.3f, 0.6f, 0.3f), new Vector3(-20f, 0f, 0f));
+        solids.Box("Arm", microscope, body, new Vector3(0f, 3.65f, 0.75f), new Vector3(0.4f, 0.4f, 1.5f));
+        solids.Cylinder("Head", microscope, "#E8ECEF", new Vector3(0f, 3.65f, 0f), new Vector3(0.7f, 0.5f, 0.7f));
+        solids.Cylinder("Eyepiece", microscope, body, new Vector3(0f, 4.15f, -0.12f), new Vector3(0.3f, 0.6f, 0.3f), new Vector3(-20f, 0f, 0f));
         solids.Cylinder("Focus Knob", microscope, "#E8ECEF", new Vector3(0.3f, 1.2f, 1.25f), new Vector3(0.45f, 0.18f, 0.45f), new Vector3(0f, 0f, 90f));
 
         // The strains lie in the content's XY plane, which faces the lens above the slide.
@@ -381,7 +381,7 @@ public static class LaboratoryScene
         cam.monitorCam = View(solids, views, Names.MonitorCam, MonitorViewPosition, MonitorViewTarget, 60f);
         // The syringe view rises out of the microscope and looks at the loaded syringe from above the bench: the
         // way out of the microscope and on to the monitor view stays clear of the props.
-        cam.monitorSyringeCam = View(solids, views, Names.MonitorSyringeCam, new Vector3(-4f, 13f, 1.4f), new Vector3(WorkX, 9.5f, CagePosition.Z), 50f);
+        cam.monitorSyringeCam = View(solids, views, Names.MonitorSyringeCam, new Vector3(-4f, 13f, 1.1f), new Vector3(WorkX, 9.5f, CagePosition.Z), 50f);
         cam.microscopeCam = View(solids, views, Names.MicroscopeCam, new Vector3(-5.52f, 9.77f, 4.8f), new Vector3(-5.52f, 0f, 4.8f), MicroscopeLens,
             up: Vector3.UnitZ);
         cam.microscopeCam.NearClip = 0.02f;
@@ -392,6 +392,22 @@ public static class LaboratoryScene
         cam.fightCam.FollowOffset = new Vector3(0f, 11f, -11f);
         cam.incubatorCam = View(solids, views, Names.IncubatorCam, CagePosition + new Vector3(0f, 3.2f, -7f), CagePosition + new Vector3(0f, 1.4f, 0f), 50f);
         cam.incubatorCam.FollowOffset = new Vector3(0f, 3.2f, -7f);
+        CutBetweenRooms(blender, cam.fightCam, cam.incubatorCam);
+    }
+
+    /// <summary>
+    /// The arena lies beyond the laboratory's back wall, so a blend between a laboratory view and the arena
+    /// would fly through the monitor and the wall: those switches cut. The fight and the capture views,
+    /// both in the arena, still blend into each other.
+    /// </summary>
+    private static void CutBetweenRooms(CameraBlender blender, VirtualCamera fight, VirtualCamera capture)
+    {
+        blender.SetCustomBlend(null, fight, 0f);
+        blender.SetCustomBlend(fight, null, 0f);
+        blender.SetCustomBlend(null, capture, 0f);
+        blender.SetCustomBlend(capture, null, 0f);
+        blender.SetCustomBlend(fight, capture, blender.DefaultBlendTime);
+        blender.SetCustomBlend(capture, fight, blender.DefaultBlendTime);
     }
 
     // The monitor view: from the front and above, the monitor over the cage, the buttons at the bottom.
