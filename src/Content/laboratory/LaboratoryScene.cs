@@ -348,10 +348,10 @@ public static class LaboratoryScene
 
     private static UISpell SpellButton(SceneObject menu, int index)
     {
-        var rect = UIRect.Of(menu).CreateChild("Spell" + (index + 1), new Vector2(200f, 200f));
+        var rect = UIRect.Of(menu).CreateChild("Spell" + (index + 1), new Vector2(160f, 160f));
         rect.SetAnchors(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
         // In the band below the creature's life bar.
-        rect.AnchoredPosition = new Vector2((index - 1) * 300f, 125f);
+        rect.AnchoredPosition = new Vector2((index - 1) * 240f, 100f);
         rect.SceneObject.AddComponent<Image>().Color = Color.FromHex("#2F8F83");
         rect.SceneObject.AddComponent<Button>();
         var ability = rect.SceneObject.AddComponent<KelnGuiAbility>();

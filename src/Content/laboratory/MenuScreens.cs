@@ -66,8 +66,9 @@ public static class MenuScreens
         var root = RootOf(menu.SceneObject);
         BandPanel(root, top: true);
         BandPanel(root, top: false);
-        Text(root, "Title", "Zymet Lab", new Vector2(0, -78), new Vector2(860, 140), 112f, Color.White, bold: true, anchor: Anchor.Top);
-        Text(root, "Tagline", "Grow a microbe champion", new Vector2(0, -178), new Vector2(860, 64), 44f, Card, translate: true,
+        // Narrow enough to stay clear of the settings button in the corner.
+        Text(root, "Title", "Zymet Lab", new Vector2(0, -78), new Vector2(780, 140), 112f, Color.White, bold: true, anchor: Anchor.Top);
+        Text(root, "Tagline", "Grow a microbe champion", new Vector2(0, -178), new Vector2(780, 60), 40f, Card, translate: true,
             anchor: Anchor.Top);
 
         menu.bPlay = Button(root, Names.Play, "Play", new Vector2(0, 275), new Vector2(560, 170), Leaf, 92f, translate: true, anchor: Anchor.Bottom);
@@ -109,8 +110,8 @@ public static class MenuScreens
     }
 
     /// <summary>
-    /// The fight HUD: the enemy's bar along the top edge with the move hint under it, and the creature's
-    /// bar at the bottom above the ability buttons.
+    /// The fight HUD: the enemy's bar along the top edge; at the bottom, from the edge up, the ability
+    /// buttons, the creature's bar and the move hint, all in the band below the bench buttons.
     /// </summary>
     public static MenuFight Fight(MenuFight menu)
     {
@@ -118,13 +119,13 @@ public static class MenuScreens
         (menu.sEnemyHP, menu.sEnemyWhiteHP, menu.iFillEnemySlider, menu.tEnemyHP) =
             LifeBar(root, "Enemy", new Vector2(0, -120), Anchor.Top, Coral, "Enemy");
         (menu.sHP, menu.sWhiteHP, menu.iFillSlider, menu.tHP) =
-            LifeBar(root, "", new Vector2(0, 325), Anchor.Bottom, Leaf, "Your creature");
+            LifeBar(root, "", new Vector2(0, 250), Anchor.Bottom, Leaf, "Your creature");
 
-        var hint = root.CreateChild(Names.MoveHint, new Vector2(760, 190));
-        Place(hint, new Vector2(0, -340), Anchor.Top);
+        var hint = root.CreateChild(Names.MoveHint, new Vector2(900, 96));
+        Place(hint, new Vector2(0, 375), Anchor.Bottom);
         hint.SceneObject.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0.85f);
-        Text(hint, "Arrows", "\u2190  \u2191  \u2192", new Vector2(0, 42), new Vector2(700, 100), 80f, Teal, bold: true);
-        Text(hint, "Caption", "Drag to move", new Vector2(0, -45), new Vector2(700, 80), 56f, Ink, translate: true);
+        Text(hint, "Arrows", "\u2190 \u2191 \u2192", new Vector2(-300, 0), new Vector2(260, 90), 64f, Teal, bold: true);
+        Text(hint, "Caption", "Drag to move", new Vector2(130, 0), new Vector2(600, 90), 52f, Ink, translate: true);
         menu.tutoMoveIndication = hint.SceneObject;
         return menu;
     }
@@ -248,19 +249,19 @@ public static class MenuScreens
     private static (Slider bar, Slider whiteBar, Image fill, Label counter) LifeBar(UIRect root, string name, Vector2 position, Anchor anchor,
         Color colour, string caption)
     {
-        var holder = root.CreateChild((name.Length == 0 ? "Player" : name) + "Life", new Vector2(1080, 170));
+        var holder = root.CreateChild((name.Length == 0 ? "Player" : name) + "Life", new Vector2(1080, 134));
         Place(holder, position, anchor);
         // A dark card under the bar keeps the white caption and number readable over any view.
         var card = holder.SceneObject.AddComponent<Image>();
         card.Color = Shade;
         card.RaycastTarget = false;
-        Text(holder, "Caption", caption, new Vector2(-200, 48), new Vector2(640, 70), 48f, Color.White, translate: true).Alignment = Alignment.MiddleLeft;
-        var back = holder.CreateChild("Back", new Vector2(860, 72));
-        back.AnchoredPosition = new Vector2(-100, -35);
+        Text(holder, "Caption", caption, new Vector2(-200, 36), new Vector2(640, 56), 44f, Color.White, translate: true).Alignment = Alignment.MiddleLeft;
+        var back = holder.CreateChild("Back", new Vector2(860, 56));
+        back.AnchoredPosition = new Vector2(-100, -30);
         back.SceneObject.AddComponent<Image>().Color = BarBack;
         var whiteBar = Bar(back, "s" + name + "WhiteHP", Color.White, out _);
         var bar = Bar(back, "s" + name + "HP", colour, out var fill);
-        var counter = Text(holder, "t" + name + "HP", "0", new Vector2(440, -35), new Vector2(200, 90), 64f, Color.White);
+        var counter = Text(holder, "t" + name + "HP", "0", new Vector2(440, -30), new Vector2(190, 70), 56f, Color.White);
         counter.Alignment = Alignment.MiddleRight;
         return (bar, whiteBar, fill, counter);
     }

@@ -49,7 +49,7 @@ public static class MonitorDressing
         monitor.backgroundInfo = background;
         var bannerText = banner.CreateChild(Names.BannerText, Vector2.Zero);
         bannerText.Stretch();
-        monitor.tInfo = Text(bannerText, "亡", 84f, Color.Green, Alignment.MiddleCenter);
+        monitor.tInfo = Text(bannerText, "亡", 78f, Color.Green, Alignment.MiddleCenter);
 
         var moneyRow = Rect(canvas, "MoneyRow", new Vector2(420f, 100f), new Vector2(270f, 258f));
         Text(Rect(moneyRow, "MoneySign", new Vector2(70f, 100f), new Vector2(-175f, 0f)), "$", 72f, MoneyColor, Alignment.MiddleCenter);
