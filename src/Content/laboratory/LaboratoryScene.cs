@@ -180,7 +180,7 @@ public static class LaboratoryScene
                 new Vector3(0.07f, CageHeight - 0.1f, 0.07f));
         }
         // The creature stands turned three quarters towards the monitor view, so parts grafted on its back show.
-        var spawn = solids.Empty("CreatureSpawn", cage, new Vector3(0f, 0.16f, 0f), new Vector3(0f, 145f, 0f));
+        var spawn = solids.Empty("CreatureSpawn", cage, new Vector3(0f, 0.16f, 0f), new Vector3(0f, 215f, 0f));
         var stone = solids.Empty("RipStone", cage, new Vector3(0f, 0.16f, 0.2f));
         solids.Box("Slab", stone, "#8C939A", new Vector3(0f, 0.36f, 0f), new Vector3(0.6f, 0.72f, 0.18f));
         solids.Cylinder("Round Top", stone, "#8C939A", new Vector3(0f, 0.72f, 0f), new Vector3(0.6f, 0.18f, 0.6f), new Vector3(90f, 0f, 0f));
