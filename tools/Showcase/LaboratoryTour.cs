@@ -14,7 +14,8 @@ namespace ZymetLab.Showcase;
 /// </summary>
 internal sealed class LaboratoryTour
 {
-    private const float Frame = 1f / 60f;
+    // Steps of a thirtieth of a second: the game runs the same, and a tour draws half as many frames.
+    private const float Frame = 1f / 30f;
 
     private readonly Scene _scene;
     private readonly DesktopHost _host;
@@ -51,7 +52,8 @@ internal sealed class LaboratoryTour
                 App = AppInfo.Create(dataDir, development: false, contentDir),
                 Seed = 7,
             });
-            using var host = new DesktopHost(scene, new DesktopHostOptions { Width = width, Height = height, Resizable = false });
+            // Frames are stepped by the tour itself, so they need not wait for the frame-rate cap.
+            using var host = new DesktopHost(scene, new DesktopHostOptions { Width = width, Height = height, Resizable = false, TargetFps = 0 });
             scene.Load(s => GameScene.Build(s));
             var narrow = width < height * 0.42f;
             var tour = new LaboratoryTour(scene, host, folder, narrow ? "narrow-" : "");
