@@ -59,7 +59,8 @@ internal static class EffectTemplates
         return root;
     }
 
-    private static ParticleEmitter Burst(SceneObject obj, int count, FloatRange lifetime, FloatRange speed, FloatRange size, Color color)
+    /// <summary>A one-shot burst of particles in world space on the object.</summary>
+    internal static ParticleEmitter Burst(SceneObject obj, int count, FloatRange lifetime, FloatRange speed, FloatRange size, Color color)
     {
         var emitter = obj.AddComponent<ParticleEmitter>();
         emitter.Looping = false;

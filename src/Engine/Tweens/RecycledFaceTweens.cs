@@ -8,6 +8,8 @@ namespace ZymetLab.Engine;
 /// finished tweens are taken up again, so a steady stream of them allocates nothing once warm.
 /// </summary>
 /// <remarks>
+/// A turn too small to see (under about a twentieth of a degree) is not written: a unit that already
+/// faces its target leaves its transform, and so the motion of its body, alone.
 /// The tween is not handed out: a caller keeping it could control a later, unrelated use. The tweens
 /// still belong to their transform, so killing, completing or pausing its tweens reaches them.
 /// </remarks>
@@ -60,6 +62,9 @@ internal sealed class FaceTweenPool
 
 internal sealed class RecycledFaceTween : Tween
 {
+    // 1 - cos(half the angle) for about 0.05 degrees.
+    private const float UnseenTurn = 1e-7f;
+
     private readonly Scene _scene;
     private Transform? _transform;
     private Vector3 _point;
@@ -102,7 +107,8 @@ internal sealed class RecycledFaceTween : Tween
             var direction = _point - t.Position;
             _end = direction.LengthSquared() < 1e-12f ? _start : Rotations.LookRotation(direction, _up);
         }
-        t.Rotation = Rotations.SlerpUnclamped(_start, _end, progress);
+        var next = Rotations.SlerpUnclamped(_start, _end, progress);
+        if (MathF.Abs(Quaternion.Dot(next, t.Rotation)) < 1f - UnseenTurn) t.Rotation = next;
     }
 
     internal override void End(TweenState state)

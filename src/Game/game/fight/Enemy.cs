@@ -98,6 +98,8 @@ public class Enemy : QVBehaviour
     // Hits under way, by the scaled time at which they land; they land even if the enemy dies meanwhile.
     private readonly Queue<float> _landingHits = new();
     private int _stuns;
+    private Vector3 _placement;
+    private long _placedAtStep = -1;
 
     /// <summary>The attack planner on the same object.</summary>
     public EnemyPattern? enemyPattern { get; set; }
@@ -265,12 +267,25 @@ public class Enemy : QVBehaviour
     /// <summary>Starts a hit on the player's creature that lands <see cref="SwingSeconds"/> later.</summary>
     protected void SwingAtCreature() => _landingHits.Enqueue(Time.Time + SwingSeconds);
 
-    /// <summary>Places the body a step toward the point, on the level.</summary>
+    /// <summary>Places the body a step toward the point, on the level; a knock-back under way carries on.</summary>
     protected void StepToward(Vector3 target)
     {
         var way = target - Transform.Position;
         way.Y = 0f;
-        Transform.Position += Vectors.Normalized(way) * (Time.SmoothDeltaTime * speed);
+        var step = Vectors.Normalized(way) * (Time.SmoothDeltaTime * speed);
+        if (rb is { IsKinematic: false, Enabled: true } body)
+        {
+            // Placing a free body through its transform would stop it dead; the body is placed on the
+            // next physics step instead, the frames' steps added up until that step has run.
+            var steps = Time.FixedStepCount;
+            _placement = (steps == _placedAtStep ? _placement : body.Position) + step;
+            _placedAtStep = steps;
+            body.MovePosition(_placement);
+        }
+        else
+        {
+            Transform.Position += step;
+        }
     }
 
     /// <summary>Lands the hits whose time has come, on a creature still alive.</summary>
