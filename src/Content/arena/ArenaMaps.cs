@@ -38,11 +38,11 @@ public static class ArenaMaps
     {
         ArgumentNullException.ThrowIfNull(store);
         for (var n = 0; n < count; n++)
-        {
-            var name = "Map" + n.ToString(CultureInfo.InvariantCulture);
-            store.Register(ResourcesManager.PATH_MAP + ResourcesManager.PATH_MAP_FIGHT + name, Build(name, n % Enemies.Length));
-        }
+            store.Register(MapPath(n), Build("Map" + n.ToString(CultureInfo.InvariantCulture), n % Enemies.Length));
     }
+
+    /// <summary>The resource path of fight map <paramref name="n"/>.</summary>
+    public static string MapPath(int n) => ResourcesManager.PATH_MAP + ResourcesManager.PATH_MAP_FIGHT + "Map" + n.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>One map template of the given style (0 sand ring, 1 frozen square, 2 lava octagon).</summary>
     internal static Map Build(string name, int style)

@@ -25,8 +25,8 @@ internal static class ArenaPlayer
     private const float BodyRadius = 0.7f;
     private const float BodyHeight = 2.2f;
 
-    /// <summary>Makes the character a body that fights in the arena.</summary>
-    public static void DressCharacter(Player player, SceneObject joystickCanvas)
+    /// <summary>Makes the character a body that fights in the arena; returns its body's collider.</summary>
+    public static Collider DressCharacter(Player player, SceneObject joystickCanvas)
     {
         var character = player.character!.SceneObject;
         character.Tag = PlayerTag;
@@ -62,6 +62,7 @@ internal static class ArenaPlayer
         if (joystickCanvas.GetComponent<Canvas>() is { } canvas) canvas.SortingOrder = 5;
         foreach (var stick in joystickCanvas.GetComponentsInChildren<Joystick>(includeInactive: true))
             stick.SceneObject.AddComponent<JoystickSetter>();
+        return collider;
     }
 
     /// <summary>The fight camera: behind and above the character, turning to keep the enemy in view.</summary>

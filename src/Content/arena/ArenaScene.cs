@@ -21,7 +21,12 @@ internal static class ArenaScene
     {
         ArgumentNullException.ThrowIfNull(game);
         ArgumentNullException.ThrowIfNull(player);
-        ArenaPlayer.DressCharacter(player, game.displayDoctorJoystick);
+        var body = ArenaPlayer.DressCharacter(player, game.displayDoctorJoystick);
+        // The character's body is off in the laboratory, so its jump into the arena does not brush the
+        // microscope's trigger on the way; every arena switches it on at landing with its own colliders.
+        body.Enabled = false;
+        for (var n = 0; n < data.Maps.NumberFightMaps; n++)
+            if (store.Load<SceneObject>(ArenaMaps.MapPath(n))?.GetComponent<Map>() is { } map) map.colliders = [.. map.colliders, body];
         ArenaPlayer.DressFightCamera(cam);
         foreach (var creature in Creatures(catalogue, data, store)) ArenaPlayer.DressCreature(creature);
         if (game.fxTool is not null) ArenaEffects.CleanUpAfterPlaying(game.fxTool);
