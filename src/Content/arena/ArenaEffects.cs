@@ -27,7 +27,7 @@ public static class ArenaEffects
         store.Register(FlashPath, flash);
         store.Register(ProjectileHitPath, hit);
         store.Register(MinionPuffPath, MinionPuff());
-        store.Register(ProjectilePath, Projectile(flash, hit));
+        store.Register(ProjectilePath, Projectile(flash, hit).SceneObject);
     }
 
     /// <summary>Makes each of the game's named effects remove itself once played, so long fights do not pile them up.</summary>
