@@ -76,7 +76,8 @@ public static class ArenaEnemies
         minion.hp = 6;
         minion.damage = 2;
         minion.speed = 3f;
-        minion.range = 1.6f;
+        // Room for twenty around the character: a closer swarm only shoves itself about.
+        minion.range = 2f;
         minion.poofVFX = puff;
         return minion;
     }
