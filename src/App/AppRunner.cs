@@ -17,7 +17,6 @@ internal static class AppRunner
         try
         {
             app = AppInfo.Create(options.DataDir, options.Development);
-            Log.OpenFile(app.PersistentDataPath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -25,11 +24,23 @@ internal static class AppRunner
             return ExitCodes.Failure;
         }
 
+        // Before any other file of the folder is touched, so that a second instance leaves the first's alone.
+        using var folderLock = DataFolderLock.Acquire(app.PersistentDataPath);
+        if (folderLock.Ownership == DataFolderOwnership.InUse)
+        {
+            Console.Error.WriteLine($"ZymetLab: the data folder {app.PersistentDataPath} is in use by another running {AppInfo.ProductName}; "
+                + "close that one first, or give this one another folder with --data-dir.");
+            return ExitCodes.Failure;
+        }
+        Log.OpenFile(app.PersistentDataPath);
+
         try
         {
             var seed = options.Seed ?? Random.Shared.Next();
             var build = app.IsDevelopmentBuild ? "development" : "release";
             Log.Info($"{AppInfo.ProductName} {app.Version} ({build}), data folder {app.PersistentDataPath}, seed {seed}");
+            if (folderLock.Problem is { } problem)
+                Log.Warning($"The data folder could not be locked ({problem}); a second instance on it would not be noticed.");
 
             var services = GameComposition.CreateServices(app, seed);
             var scene = new Scene(services);

@@ -242,6 +242,25 @@ public sealed class PrefsStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_read_only_folder_is_reported_once_and_the_store_runs_in_memory()
+    {
+        if (ReadOnlyFolder.Under(_folder.Path) is not { } readOnly) return;
+        using var log = Log.Capture();
+        var store = PrefsStore.Open(readOnly);
+        Assert.Empty(log.Lines);
+
+        store.SetInt("a", 1);
+        store.FlushIfChanged();
+        store.SetInt("a", 2);
+        store.FlushIfChanged();
+        store.Save();
+
+        Assert.Contains(readOnly, Assert.Single(log.Messages(LogLevel.Error)));
+        Assert.Equal(2, store.GetInt("a"));
+        Assert.True(store.HasUnsavedChanges);
+    }
+
+    [Fact]
     public void An_in_memory_store_keeps_values_and_touches_no_disk()
     {
         var store = PrefsStore.InMemory();
