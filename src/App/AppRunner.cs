@@ -45,11 +45,12 @@ internal static class AppRunner
             var services = GameComposition.CreateServices(app, seed);
             var scene = new Scene(services);
 
+            string? failure = null;
             if (options.Headless) RunHeadless(scene, options.Frames, stop);
-            else RunDesktop(scene, options, stop);
+            else failure = RunDesktop(scene, options, stop);
 
             Log.Info("Quit.");
-            return ExitCodes.Ok;
+            return failure is null ? ExitCodes.Ok : ExitCodes.Failure;
         }
         catch (Exception e)
         {
@@ -62,7 +63,8 @@ internal static class AppRunner
         }
     }
 
-    private static void RunDesktop(Scene scene, AppOptions options, StopSignal stop)
+    /// <summary>Runs the window; returns what the command line asked for and did not get (the screenshot), or null.</summary>
+    private static string? RunDesktop(Scene scene, AppOptions options, StopSignal stop)
     {
         // The window comes first: building the scene may load textures, which need its drawing context.
         using var host = new DesktopHost(scene) { BackgroundColor = GameComposition.Background };
@@ -70,6 +72,7 @@ internal static class AppRunner
         if (stop.IsRequested) host.Stop();
         scene.Load(GameComposition.BuildScene);
         host.Run(options.Frames, options.ScreenshotPath);
+        return host.ScreenshotError;
     }
 
     private static void RunHeadless(Scene scene, int? frames, StopSignal stop)

@@ -125,6 +125,7 @@ public class HeadlessRunTests
     [InlineData("--no-such-flag")]
     [InlineData("--frames", "abc")]
     [InlineData("--headless", "--screenshot", "shot.png")]
+    [InlineData("--frames", "1", "--screenshot", "shot.jpg")]
     public void A_bad_command_line_prints_the_usage_and_exits_with_code_2(params string[] args)
     {
         var exit = AppProcess.Run(args);
