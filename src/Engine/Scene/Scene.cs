@@ -234,11 +234,14 @@ public sealed class Scene
 
     private void FlushDestroys()
     {
-        // Destroy hooks may queue more destroys; they happen in this same pass.
-        for (var i = 0; i < _componentDestroyQueue.Count; i++) Lifecycle.DestroyComponent(_componentDestroyQueue[i]);
-        _componentDestroyQueue.Clear();
-        for (var i = 0; i < _destroyQueue.Count; i++) Lifecycle.DestroyObject(_destroyQueue[i]);
-        _destroyQueue.Clear();
+        // Destroy hooks may queue more destroys of either kind: they land in this frame too.
+        while (_componentDestroyQueue.Count > 0 || _destroyQueue.Count > 0)
+        {
+            for (var i = 0; i < _componentDestroyQueue.Count; i++) Lifecycle.DestroyComponent(_componentDestroyQueue[i]);
+            _componentDestroyQueue.Clear();
+            for (var i = 0; i < _destroyQueue.Count; i++) Lifecycle.DestroyObject(_destroyQueue[i]);
+            _destroyQueue.Clear();
+        }
     }
 
     /// <summary>The application lost or regained the foreground.</summary>
