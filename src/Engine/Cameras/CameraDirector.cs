@@ -12,7 +12,7 @@ internal sealed class CameraDirector
     private CameraDirector(Scene scene)
     {
         _scene = scene;
-        scene.AddPhaseHandler(FramePhase.AfterLateUpdate, Step);
+        scene.AddPhaseHandler(FramePhase.Cameras, Step);
     }
 
     public static CameraDirector Of(Scene scene) => scene.GetSystem(static s => new CameraDirector(s));

@@ -175,7 +175,10 @@ public sealed class Scene
     /// <summary>The system of the type if one was made, else null.</summary>
     public T? FindSystem<T>() where T : class => _systems.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
-    /// <summary>Adds a system step at a point of the frame; steps of one phase run in the order added.</summary>
+    /// <summary>
+    /// Adds a system's step at a point of the frame. The steps after the late updates take one system
+    /// each; where a phase has several (input, drawing), they run in the order added.
+    /// </summary>
     public void AddPhaseHandler(FramePhase phase, Action handler) => _phaseHandlers[(int)phase].Add(handler);
 
     public void RemovePhaseHandler(FramePhase phase, Action handler) => _phaseHandlers[(int)phase].Remove(handler);
@@ -197,8 +200,9 @@ public sealed class Scene
     }
 
     /// <summary>
-    /// One frame: input, fixed steps (fixed updates, then physics), start steps, updates, routines,
-    /// late updates, tweens, drawing, deferred destroys, end of frame.
+    /// One frame: input; fixed steps (fixed updates, then physics and its callbacks, then fixed-step
+    /// routines); start steps, updates, routines, late updates; then the engine's own steps in a fixed
+    /// order; drawing; deferred destroys; end of frame.
     /// </summary>
     public void RunFrame(float realDeltaSeconds)
     {
@@ -225,7 +229,20 @@ public sealed class Scene
         Lifecycle.RunUpdate();
         Routines.Resume(fixedPhase: false);
         Lifecycle.RunLateUpdate();
-        RunPhase(FramePhase.AfterLateUpdate);
+
+        // After the late updates, in this order: what moves things (animation, then tweens, which win
+        // over a pose, then navigation), what follows them (position constraints), what looks at them
+        // (virtual cameras, blenders and their shakes), then what is placed from where all that left
+        // things (UI layout, particles). Each step is one system's, so nothing here depends on which
+        // system was made first.
+        RunPhase(FramePhase.Animation);
+        RunPhase(FramePhase.Tweens);
+        RunPhase(FramePhase.Navigation);
+        RunPhase(FramePhase.Constraints);
+        RunPhase(FramePhase.Cameras);
+        RunPhase(FramePhase.Layout);
+        RunPhase(FramePhase.Particles);
+
         RunPhase(FramePhase.Draw);
         FlushDestroys();
         RunPhase(FramePhase.EndOfFrame);
