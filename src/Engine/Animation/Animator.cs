@@ -10,7 +10,7 @@ namespace ZymetLab.Engine;
 public sealed class Animator : Behaviour
 {
     private AnimatorController? _controller;
-    private AnimatorPlayer? _player;
+    [NotCopied] private AnimatorPlayer? _player;
 
     /// <summary>The state machine to play; changing it starts over from its default state.</summary>
     public AnimatorController? Controller
@@ -38,16 +38,7 @@ public sealed class Animator : Behaviour
 
     public bool IsInTransition => Player?.IsInTransition ?? false;
 
-    // Copies of a live animator share this field's reference; the owner check makes each build its own.
-    private AnimatorPlayer? Player
-    {
-        get
-        {
-            if (_controller is null) return null;
-            if (_player is null || !ReferenceEquals(_player.Owner, this)) _player = new AnimatorPlayer(this, _controller);
-            return _player;
-        }
-    }
+    private AnimatorPlayer? Player => _controller is null ? null : _player ??= new AnimatorPlayer(this, _controller);
 
     public bool HasParameter(string name) => _controller?.IndexOfParameter(name) >= 0;
 

@@ -47,9 +47,9 @@ public sealed class VirtualCamera : Behaviour
     private float _orthographicSize = 5f;
     private float _nearClip = 0.3f;
     private float _farClip = 1000f;
-    private bool _snapNext = true;
+    [NotCopied] private bool _snapNext = true;
 
-    internal long ActivationStamp;
+    [NotCopied] internal long ActivationStamp;
 
     /// <summary>The live camera with the highest priority is shown; on a tie, the one made live last.</summary>
     public int Priority { get; set; }
