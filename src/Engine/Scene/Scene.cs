@@ -6,6 +6,13 @@ namespace ZymetLab.Engine;
 /// A scene: its objects, its clock and the frame loop that runs them. The host calls
 /// <see cref="RunFrame"/> once per frame with the real time that passed.
 /// </summary>
+/// <remarks>
+/// Callbacks run in the middle of everything the frame does, so two rules hold across the engine.
+/// A list that callbacks may change while it is walked (behaviours, routines, listeners, contacts,
+/// tweens, blenders) is walked over a snapshot, or its changes wait until the walk is over. An
+/// operation that a callback can reach again while it runs (complete, kill, destroy, stop) keeps one
+/// guard, so it runs once. What a copy of an object never takes is said at <see cref="NotCopiedAttribute"/>.
+/// </remarks>
 public sealed class Scene
 {
     private readonly List<Transform> _roots = new();
