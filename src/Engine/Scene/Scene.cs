@@ -186,7 +186,14 @@ public sealed class Scene
     /// Adds a system's step at a point of the frame. The steps after the late updates take one system
     /// each; where a phase has several (input, drawing), they run in the order added.
     /// </summary>
-    public void AddPhaseHandler(FramePhase phase, Action handler) => _phaseHandlers[(int)phase].Add(handler);
+    public void AddPhaseHandler(FramePhase phase, Action handler)
+    {
+        ArgumentNullException.ThrowIfNull(handler);
+        var handlers = _phaseHandlers[(int)phase];
+        if (phase is > FramePhase.FixedStep and < FramePhase.Draw && handlers.Count > 0)
+            throw new InvalidOperationException($"The {phase} step already has its system: add a step to the frame for another one.");
+        handlers.Add(handler);
+    }
 
     public void RemovePhaseHandler(FramePhase phase, Action handler) => _phaseHandlers[(int)phase].Remove(handler);
 

@@ -99,4 +99,14 @@ public class FrameOrderTests
             Assert.True(MathF.Abs(second.AnchoredPosition.X - first.AnchoredPosition.X - grid.CellSize.X) < 1e-3f, $"{where}: cells {first.AnchoredPosition} {second.AnchoredPosition}, width {grid.CellSize.X}");
         }
     }
+
+    [Fact]
+    public void AStepAfterTheLateUpdatesTakesOneSystem()
+    {
+        using var f = new SceneFixture();
+        TweenSystem.Of(f.Scene);
+        Assert.Throws<InvalidOperationException>(() => f.Scene.AddPhaseHandler(FramePhase.Tweens, () => { }));
+        f.Scene.AddPhaseHandler(FramePhase.Draw, () => { });
+        f.Scene.AddPhaseHandler(FramePhase.Draw, () => { });
+    }
 }
