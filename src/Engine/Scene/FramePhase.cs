@@ -1,9 +1,9 @@
 namespace ZymetLab.Engine;
 
 /// <summary>
-/// Points of the frame where engine systems plug in. <see cref="Scene.RunFrame"/> runs them in the
-/// frame's order; each step after the late updates belongs to one system, so the order never depends
-/// on which system was made first.
+/// Points of the frame where engine systems plug in, in the order <see cref="Scene.RunFrame"/> runs
+/// them (it states why). Each step between the fixed step and drawing belongs to one system, so their
+/// order never depends on which system was made first.
 /// </summary>
 public enum FramePhase
 {
@@ -11,19 +11,19 @@ public enum FramePhase
     Input,
     /// <summary>Inside each fixed step, after the fixed updates: physics and its callbacks.</summary>
     FixedStep,
-    /// <summary>After the late updates: animators pose their objects.</summary>
+    /// <summary>Animators pose their objects.</summary>
     Animation,
-    /// <summary>After the late updates: tweens write their values.</summary>
+    /// <summary>Tweens write their values.</summary>
     Tweens,
-    /// <summary>After the late updates: navigation agents move.</summary>
+    /// <summary>Navigation agents move.</summary>
     Navigation,
-    /// <summary>After what moves things: position constraints follow their sources.</summary>
+    /// <summary>Position constraints follow their sources.</summary>
     Constraints,
-    /// <summary>After what moves things and what follows them: virtual cameras, blenders and their shakes.</summary>
+    /// <summary>Virtual cameras follow their targets; blenders place the drawing cameras and shake them.</summary>
     Cameras,
-    /// <summary>After the cameras: UI layout.</summary>
+    /// <summary>UI layout.</summary>
     Layout,
-    /// <summary>After the cameras: particles are simulated and emitted where their emitters now are.</summary>
+    /// <summary>Particles are simulated and emitted.</summary>
     Particles,
     /// <summary>Drawing.</summary>
     Draw,
