@@ -97,8 +97,8 @@ public static class ArenaMaps
         const float half = 12f;
         for (var x = -3; x < 3; x++)
             for (var z = -3; z < 3; z++)
-                kit.Box((x + z) % 2 == 0 ? "#DCEFFA" : "#C4E2F4", new Vector3(x * 4f + 2f, -0.5f, z * 4f + 2f), new Vector3(3.94f, 1f, 3.94f));
-        kit.Box("#9CC7E0", new Vector3(0f, -1.1f, 0f), new Vector3(28f, 1f, 28f));
+                kit.Box((x + z) % 2 == 0 ? "#8FB9D6" : "#7AA8C8", new Vector3(x * 4f + 2f, -0.5f, z * 4f + 2f), new Vector3(3.94f, 1f, 3.94f));
+        kit.Box("#5E8FB3", new Vector3(0f, -1.1f, 0f), new Vector3(28f, 1f, 28f));
         kit.Solid("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(2f * half, 1f, 2f * half));
         foreach (var (at, size) in new[]
         {
@@ -108,7 +108,7 @@ public static class ArenaMaps
             (new Vector3(-half - 0.5f, 0.9f, 0f), new Vector3(1f, 1.8f, 2f * half)),
         })
         {
-            kit.Box("#EAF7FF", at, size);
+            kit.Box("#CFE8F7", at, size);
             kit.Solid("Wall", at, size);
         }
         kit.Glow("#8FE6FF", new Color(0.15f, 0.45f, 0.55f));
@@ -121,7 +121,7 @@ public static class ArenaMaps
         for (var i = 0; i < 8; i++)
         {
             var angle = i * 45f * GameMath.Deg2Rad;
-            kit.Sphere("#FFFFFF", new Vector3(MathF.Sin(angle) * 16f, -0.6f, MathF.Cos(angle) * 16f), new Vector3(3.5f, 1.6f, 3.5f));
+            kit.Sphere("#EEF6FB", new Vector3(MathF.Sin(angle) * 16f, -0.6f, MathF.Cos(angle) * 16f), new Vector3(3.5f, 1.6f, 3.5f));
         }
     }
 
