@@ -15,7 +15,8 @@ public static class ArenaShow
 {
     private const int Level = 2;
 
-    public static int Run(string folder)
+    /// <summary>Plays the fight in the arena of the level, or in fight map <paramref name="map"/> when one is given.</summary>
+    public static int Run(string folder, int? map = null)
     {
         Directory.CreateDirectory(folder);
         var dataDir = Directory.CreateTempSubdirectory("zymet-arena-show-").FullName;
@@ -40,6 +41,7 @@ public static class ArenaShow
             {
                 GameScene.Build(s);
                 director = s.CreateObject("ArenaDirector").AddComponent<Director>();
+                director.Map = map;
                 director.Shoot = name => host.RequestScreenshot(Path.Combine(folder, name + ".png"));
                 director.Finish = host.Stop;
             });
@@ -59,6 +61,7 @@ public static class ArenaShow
         public Action<string> Shoot = _ => { };
         public Action Finish = () => { };
         public Game.States Outcome = Game.States.None;
+        public int? Map;
 
         private readonly HashSet<string> _taken = new();
         private float _pressedAt = -1f;
@@ -74,6 +77,15 @@ public static class ArenaShow
             switch (game.state)
             {
                 case Game.States.Home when now > 1f:
+                    if (Map is { } n)
+                    {
+                        // The arena of that map instead of the level's, rebuilt as entering Home does.
+                        var catalogue = QVBehaviour.RESOURCESMANAGER!;
+                        catalogue.SetMapLast(catalogue._GetMap(n));
+                        game.Reset();
+                        Map = null;
+                        break;
+                    }
                     game.state = Game.States.Playing;
                     break;
                 case Game.States.Playing when now > 3.5f:

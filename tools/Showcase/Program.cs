@@ -16,7 +16,7 @@ namespace ZymetLab.Showcase;
 /// </summary>
 public static class Program
 {
-    public const string Usage = "usage: showcase gallery FILE | grafts FILE [cute] [strain] | strain-icons FOLDER | arena FOLDER";
+    public const string Usage = "usage: showcase gallery FILE | grafts FILE [cute] [strain] | strain-icons FOLDER | arena FOLDER [map]";
 
     public static int Main(string[] args)
     {
@@ -26,7 +26,7 @@ public static class Program
             return 2;
         }
         if (args[0] == "strain-icons") return WriteStrainIcons(Path.GetFullPath(args[1]));
-        if (args[0] == "arena") return ArenaShow.Run(Path.GetFullPath(args[1]));
+        if (args[0] == "arena") return ArenaShow.Run(Path.GetFullPath(args[1]), args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : null);
         var output = Path.GetFullPath(args[1]);
         var dataDir = Directory.CreateTempSubdirectory("zymet-showcase-").FullName;
         try

@@ -26,11 +26,11 @@ public static class ArenaMaps
     private static readonly EnemySpec[] Enemies =
     [
         new("SandScorpion", "scorpion", new Palette(Color.FromHex("#B5562E"), Color.FromHex("#E8A35C"), Color.FromHex("#3A2218"), Color.FromHex("#FFD15C")),
-            Scale: 3f, Radius: 0.55f, Height: 1f, HpMax: 25, Damage: 3, Speed: 2.5f, Range: 3.5f, AutoAttackRange: 2f),
+            Scale: 3f, Radius: 0.55f, Height: 1f, HpMax: 25, Damage: 2, Speed: 2.5f, Range: 3.5f, AutoAttackRange: 2f),
         new("FrostGiant", "ice", new Palette(Color.FromHex("#7FB8E6"), Color.FromHex("#EAF6FF"), Color.FromHex("#2F5E8C"), Color.FromHex("#B8F4FF")),
             Scale: 2.4f, Radius: 0.55f, Height: 1.6f, HpMax: 35, Damage: 2, Speed: 2.2f, Range: 3.5f, AutoAttackRange: 2f),
         new("EmberDrake", "dragonDusk", new Palette(Color.FromHex("#8C2A1E"), Color.FromHex("#FF8A3D"), Color.FromHex("#2A1410"), Color.FromHex("#FFD23D")),
-            Scale: 2.6f, Radius: 0.55f, Height: 1.5f, HpMax: 45, Damage: 3, Speed: 2.8f, Range: 3.5f, AutoAttackRange: 2f),
+            Scale: 2.6f, Radius: 0.55f, Height: 1.5f, HpMax: 50, Damage: 2, Speed: 2.8f, Range: 3.5f, AutoAttackRange: 2f),
     ];
 
     /// <summary>Builds <paramref name="count"/> fight maps and registers them under their paths.</summary>
