@@ -23,7 +23,7 @@ public static class ArenaMaps
     private static readonly Vector3 LandingPoint = new(0f, 0f, -6f);
     private static readonly Vector3 BossPoint = new(0f, 0f, 6f);
 
-    private static readonly EnemySpec[] Enemies =
+    private static readonly ArenaEnemyDesign[] Enemies =
     [
         new("SandScorpion", "scorpion", new Palette(Color.FromHex("#B5562E"), Color.FromHex("#E8A35C"), Color.FromHex("#3A2218"), Color.FromHex("#FFD15C")),
             Scale: 3f, Radius: 0.55f, Height: 1f, HpMax: 25, Damage: 2, Speed: 2.5f, Range: 3.5f, AutoAttackRange: 2f),
