@@ -1,0 +1,57 @@
+using System.Net.NetworkInformation;
+
+namespace ZymetLab.Engine;
+
+/// <summary>Whether the device can reach a network at all (not whether a given server answers).</summary>
+public interface INetworkReachability
+{
+    /// <summary>True while some network other than the loopback is up. Cheap enough to ask every frame.</summary>
+    bool IsReachable { get; }
+}
+
+/// <summary>
+/// The operating system's view: an interface other than the loopback is up. The answer is cached
+/// and refreshed when the system reports a change, so reading it costs nothing.
+/// </summary>
+public sealed class SystemNetworkReachability : INetworkReachability
+{
+    private volatile bool _reachable;
+
+    private SystemNetworkReachability()
+    {
+        _reachable = Probe();
+        try
+        {
+            NetworkChange.NetworkAvailabilityChanged += (_, e) => _reachable = e.IsAvailable;
+            NetworkChange.NetworkAddressChanged += (_, _) => _reachable = Probe();
+        }
+        catch (Exception e) when (e is NetworkInformationException or PlatformNotSupportedException)
+        {
+            // Without change reports the first answer stands.
+        }
+    }
+
+    /// <summary>The one instance of the process.</summary>
+    public static SystemNetworkReachability Instance { get; } = new();
+
+    public bool IsReachable => _reachable;
+
+    private static bool Probe()
+    {
+        try
+        {
+            return NetworkInterface.GetIsNetworkAvailable();
+        }
+        catch (Exception e) when (e is NetworkInformationException or PlatformNotSupportedException)
+        {
+            // A platform that cannot tell is taken as connected: the overlay would otherwise lock players out.
+            return true;
+        }
+    }
+}
+
+/// <summary>A reachability that answers what it is told: for tests and for hosts that know better.</summary>
+public sealed class FixedNetworkReachability(bool reachable = true) : INetworkReachability
+{
+    public bool IsReachable { get; set; } = reachable;
+}
