@@ -1,11 +1,5 @@
 namespace ZymetLab.Engine;
 
-/// <summary>What the advertising-identifier query answers.</summary>
-/// <param name="Id">The identifier, or null when there is none.</param>
-/// <param name="TrackingEnabled">Whether the user allows ad tracking.</param>
-/// <param name="Error">Why there is no identifier, or null.</param>
-public sealed record AdvertisingIdAnswer(string? Id, bool TrackingEnabled, string? Error);
-
 /// <summary>
 /// The platform's advertising identifier. A desktop has none of its own, so it is a GUID kept in the
 /// data folder (apart from the device id), made on first use. The query runs off the main thread;

@@ -2,35 +2,6 @@ using System.Diagnostics;
 
 namespace ZymetLab.Engine;
 
-/// <summary>Where a <see cref="VideoPlayer"/> stands.</summary>
-public enum VideoPlayerState
-{
-    Idle,
-    /// <summary>Downloading the clip and decoding its first frame.</summary>
-    Preparing,
-    /// <summary>The first frame is in <see cref="VideoPlayer.Texture"/>; ready to play.</summary>
-    Prepared,
-    Playing,
-    /// <summary>The clip could not be prepared; <see cref="VideoPlayer.Failure"/> says why.</summary>
-    Failed,
-}
-
-/// <summary>Why a clip could not be prepared.</summary>
-public enum VideoFailure
-{
-    None,
-    /// <summary>The address is not an absolute http or https address.</summary>
-    NotWebAddress,
-    /// <summary>No answer, an error status, a timeout or an answer over the size limit.</summary>
-    DownloadFailed,
-    /// <summary>The answer is not a video (its media type is not video/...).</summary>
-    NotVideo,
-    /// <summary>The ffmpeg program is not installed.</summary>
-    DecoderMissing,
-    /// <summary>ffmpeg could not read the clip.</summary>
-    DecodeFailed,
-}
-
 /// <summary>
 /// Plays a video clip from a web address into a texture. Preparing downloads the clip (within a size
 /// and time limit, and only when it is served as a video) and decodes its first frame; playing

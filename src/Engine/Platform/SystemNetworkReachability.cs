@@ -2,13 +2,6 @@ using System.Net.NetworkInformation;
 
 namespace ZymetLab.Engine;
 
-/// <summary>Whether the device can reach a network at all (not whether a given server answers).</summary>
-public interface INetworkReachability
-{
-    /// <summary>True while some network other than the loopback is up. Cheap enough to ask every frame.</summary>
-    bool IsReachable { get; }
-}
-
 /// <summary>
 /// The operating system's view: an interface other than the loopback is up. The answer is cached
 /// and refreshed when the system reports a change, so reading it costs nothing.
@@ -48,10 +41,4 @@ public sealed class SystemNetworkReachability : INetworkReachability
             return true;
         }
     }
-}
-
-/// <summary>A reachability that answers what it is told: for tests and for hosts that know better.</summary>
-public sealed class FixedNetworkReachability(bool reachable = true) : INetworkReachability
-{
-    public bool IsReachable { get; set; } = reachable;
 }
