@@ -58,6 +58,9 @@ public sealed class FrameworkFixture : IDisposable
     /// <summary>Whether the device has a network, as the scene sees it.</summary>
     public FixedNetworkReachability Network { get; } = new(true);
 
+    /// <summary>The web addresses the game asked the browser to open (none is really opened).</summary>
+    public List<string> OpenedAddresses { get; } = new();
+
     /// <summary>Starts the application: a new scene over the data folder, with the framework loaded.</summary>
     public FrameworkFixture Launch()
     {
@@ -73,6 +76,7 @@ public sealed class FrameworkFixture : IDisposable
             Resources = new ResourceStore(ContentDir),
             App = AppInfo.Create(DataDir, Development, ContentDir),
             Reachability = Network,
+            Browser = new BrowserOpener(new RecordingUrlOpener(OpenedAddresses)),
             Seed = 1,
         });
         Host = new HeadlessHost(Scene);
@@ -128,6 +132,16 @@ public sealed class FrameworkFixture : IDisposable
         BaseManager.CROSSPROMO = null;
         QVManager.ResetInstance();
         SoftKeyboard.Provider = null;
+    }
+}
+
+/// <summary>A browser that only writes down the addresses it is given.</summary>
+public sealed class RecordingUrlOpener(List<string> opened) : IUrlOpener
+{
+    public bool Open(Uri address)
+    {
+        opened.Add(address.AbsoluteUri);
+        return true;
     }
 }
 

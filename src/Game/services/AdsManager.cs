@@ -505,7 +505,7 @@ public class AdsManager : BaseManager
     };
 
     // Revenues under 0.0001 USD are summed per format, network and country until they reach it.
-    private void OnAdRevenuePaidEventVornak(string adUnitId, AdInfo info)
+    internal void OnAdRevenuePaidEventVornak(string adUnitId, AdInfo info)
     {
         var key = info.AdFormat + info.NetworkName + (Sdk.Configuration?.CountryCode ?? "");
         var sum = info.Revenue + (_tooSmallRevenuesVK.TryGetValue(key, out var pending) ? pending : 0d);
