@@ -358,6 +358,6 @@ public class AnalyticsManager : BaseManager
     }
 
     // Frames per second rounded half to even; 0 without frames or time.
-    private static int Rate(int frames, float seconds)
+    internal static int Rate(int frames, float seconds)
         => frames == 0 || seconds <= 0f ? 0 : (int)Math.Round(frames / seconds, MidpointRounding.ToEven);
 }
