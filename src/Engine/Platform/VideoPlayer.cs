@@ -7,8 +7,10 @@ namespace ZymetLab.Engine;
 /// and time limit, and only when it is served as a video) and decodes its first frame; playing
 /// streams frames at the clip's own rate, looping, until stopped. Decoding is done by ffmpeg, started
 /// as a process with an argument list; the downloaded bytes go to a temporary file, never the address.
-/// Frames are decoded off the main thread and copied into the texture in the update step.
+/// Frames are decoded off the main thread and copied into the texture in the update step, which
+/// runs before the game's own, so a script sees a clip prepared in the frame it becomes so.
 /// </summary>
+[ExecutionOrder(-100)]
 public sealed class VideoPlayer : Behaviour
 {
     private readonly object _frameGate = new();

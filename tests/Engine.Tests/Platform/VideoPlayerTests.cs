@@ -4,15 +4,6 @@ using ZymetLab.Testing;
 
 namespace ZymetLab.Engine.Tests.Platform;
 
-/// <summary>Runs only where ffmpeg is installed (the CI installs it).</summary>
-public sealed class FfmpegFactAttribute : FactAttribute
-{
-    public FfmpegFactAttribute()
-    {
-        if (Ffmpeg.Find() is null) Skip = "ffmpeg is not installed";
-    }
-}
-
 /// <summary>
 /// The video player against a clip generated here and served from the loopback address. All in one
 /// class: one test swaps the process-wide ffmpeg program.
@@ -36,17 +27,6 @@ public sealed class VideoPlayerTests : IDisposable
         _scene.Quit();
         _server.Dispose();
         _folder.Dispose();
-    }
-
-    private byte[] MakeClip()
-    {
-        var file = _folder.File("out.mp4");
-        var start = new ProcessStartInfo(Ffmpeg.Find()!) { RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-v", "error", "-y", "-f", "lavfi", "-i", "testsrc=size=160x90:rate=10", "-t", "1", file })
-            start.ArgumentList.Add(a);
-        using var ffmpeg = Process.Start(start)!;
-        Assert.True(ffmpeg.WaitForExit(20_000) && ffmpeg.ExitCode == 0, ffmpeg.StandardError.ReadToEnd());
-        return File.ReadAllBytes(file);
     }
 
     private void Serve(byte[] body, string type = "video/mp4", int status = 200)
@@ -76,7 +56,7 @@ public sealed class VideoPlayerTests : IDisposable
     [FfmpegFact]
     public void A_served_clip_is_prepared_into_its_first_frame_and_then_plays_frame_after_frame()
     {
-        Serve(MakeClip());
+        Serve(TestClip.Make(_folder.Path));
         _player.Url = _server.BaseUrl + "/clip.mp4";
         _player.Prepare();
         Assert.False(_player.IsPrepared);
