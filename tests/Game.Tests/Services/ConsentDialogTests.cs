@@ -140,4 +140,28 @@ public sealed class ConsentDialogTests : IDisposable
         Assert.True(_s.Sdk.Banners.IsShown(key));
         Assert.True(_s.Ads.iBanner!.SceneObject.ActiveSelf);
     }
+
+    [Fact]
+    public void A_double_tap_on_the_settings_version_line_opens_the_mediation_debugger_above_everything()
+    {
+        Launch();
+        _s.Root.settingManager!.Show();
+        _s.Host.RunFrame();
+
+        _s.UI.Click("tVersion");
+        _s.UI.Click("tVersion");
+
+        var screen = _s.Scene.Find(MediationDebugger.ScreenName)!;
+        Assert.NotNull(screen);
+        Assert.Equal(SdkScreenOrder, screen.GetComponent<Canvas>()!.SortingOrder);
+        var report = screen.FindDescendant("tDebugger")!.GetComponent<Label>()!.Text;
+        Assert.Contains("SDK: initialised", report);
+        Assert.Contains("Interstitial zymetlab-android-interstitial: Ready", report);
+        Assert.DoesNotContain(_s.Config.AdSdkKey, report);
+        _s.UI.Click(MediationDebugger.CloseButtonName);
+        _s.Host.RunFrame();
+        Assert.Null(_s.Scene.Find(MediationDebugger.ScreenName));
+    }
+
+    private const int SdkScreenOrder = ZymetLab.Sdk.SdkScreen.DebuggerOrder;
 }
