@@ -13,14 +13,14 @@ namespace ZymetLab.Engine;
 [ExecutionOrder(-100)]
 public sealed class VideoPlayer : Behaviour
 {
-    private readonly object _frameGate = new();
-    private HttpRequest? _download;
-    private Task<byte[]>? _firstFrame;
-    private string? _clipFile;
-    private Process? _stream;
-    private byte[] _latest = [];
-    private bool _fresh;
-    private Texture? _texture;
+    [NotCopied] private readonly object _frameGate = new();
+    [NotCopied] private HttpRequest? _download;
+    [NotCopied] private Task<byte[]>? _firstFrame;
+    [NotCopied] private string? _clipFile;
+    [NotCopied] private Process? _stream;
+    [NotCopied] private byte[] _latest = [];
+    [NotCopied] private bool _fresh;
+    [NotCopied] private Texture? _texture;
 
     /// <summary>The clip's address (http or https).</summary>
     public string? Url;
@@ -36,17 +36,17 @@ public sealed class VideoPlayer : Behaviour
     /// <summary>The download must end within this time.</summary>
     public TimeSpan DownloadTimeout = TimeSpan.FromSeconds(20);
 
-    public VideoPlayerState State { get; private set; }
+    [field: NotCopied] public VideoPlayerState State { get; private set; }
 
     /// <summary>True once the first frame is in the texture (also while playing).</summary>
     public bool IsPrepared => State is VideoPlayerState.Prepared or VideoPlayerState.Playing;
 
     public bool IsPlaying => State == VideoPlayerState.Playing;
 
-    public VideoFailure Failure { get; private set; }
+    [field: NotCopied] public VideoFailure Failure { get; private set; }
 
     /// <summary>Details of the failure, for a log line.</summary>
-    public string? FailureText { get; private set; }
+    [field: NotCopied] public string? FailureText { get; private set; }
 
     /// <summary>The current frame; black until the first frame is decoded.</summary>
     public Texture Texture => _texture ??= Blank();
