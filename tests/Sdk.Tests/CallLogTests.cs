@@ -19,7 +19,7 @@ public sealed class CallLogTests : IDisposable
     private static string[] CallsOf(IReadOnlyList<System.Text.Json.JsonElement> lines) => lines.Select(l => l.GetProperty("call").GetString()!).ToArray();
 
     [Fact]
-    public void Analytics_events_keep_their_parameters_in_order_and_are_dropped_while_collection_is_off()
+    public void Analytics_events_keep_their_parameters_in_order_and_are_not_collected_while_collection_is_off()
     {
         AnalyticsSdk.UseDataFolder(_s.DataDir);
 
@@ -33,7 +33,7 @@ public sealed class CallLogTests : IDisposable
         Assert.Equal(["custom", "kept"], events.Select(e => e.Name));
         Assert.Equal([new KeyValuePair<string, object>("source", "net"), new KeyValuePair<string, object>("value", 0.00011)], events[0].Parameters);
         var lines = File.ReadAllLines(Path.Combine(_s.DataDir, AnalyticsSdk.FileName));
-        Assert.Equal(4, lines.Length); // one line per call: the two collected events and the two switches
+        Assert.Equal(5, lines.Length); // one line per call, the event made while collection was off included
     }
 
     [Fact]

@@ -6,7 +6,7 @@ namespace ZymetLab.Sdk.Analytics;
 /// <summary>
 /// Stand-in for the analytics SDK: every call becomes one JSON line in <see cref="FileName"/> inside
 /// the data folder the host points it at (until then calls are dropped). Events are collected while
-/// collection is on, which it is by default; while it is off they are dropped.
+/// collection is on, which it is by default; while it is off their lines say they were not collected.
 /// </summary>
 public static class AnalyticsSdk
 {
@@ -55,10 +55,18 @@ public static class AnalyticsSdk
     public static void LogEvent(string name, params AnalyticsParameter[] parameters)
     {
         ArgumentNullException.ThrowIfNull(name);
-        var file = Target(requireCollection: true);
+        JsonLineFile? file;
+        bool collected;
+        lock (Gate)
+        {
+            file = _file;
+            collected = _collecting;
+        }
+        // A call made while collection is off is written down as not collected.
         file?.Append(EventCall, w =>
         {
             w.WriteString("name", name);
+            if (!collected) w.WriteBoolean("collected", false);
             if (parameters.Length == 0) return;
             w.WriteStartObject("parameters");
             foreach (var p in parameters)
@@ -85,7 +93,9 @@ public static class AnalyticsSdk
     /// <summary>Checks what the SDK needs on this machine; the answer comes on a worker thread.</summary>
     public static Task<DependencyStatus> CheckAndFixDependenciesAsync()
     {
-        Target(requireCollection: false)?.Append("check_dependencies");
+        JsonLineFile? file;
+        lock (Gate) file = _file;
+        file?.Append("check_dependencies");
         return Task.Run(() => DependencyStatus.Available);
     }
 
@@ -99,6 +109,7 @@ public static class AnalyticsSdk
         foreach (var line in JsonLineFile.Read(Path.Combine(dataFolder, FileName)))
         {
             if (line.GetProperty("call").GetString() != EventCall) continue;
+            if (line.TryGetProperty("collected", out var collected) && !collected.GetBoolean()) continue;
             var parameters = new List<KeyValuePair<string, object>>();
             if (line.TryGetProperty("parameters", out var values))
                 foreach (var p in values.EnumerateObject())
@@ -106,10 +117,5 @@ public static class AnalyticsSdk
             events.Add(new AnalyticsEvent(line.GetProperty("name").GetString()!, parameters));
         }
         return events;
-    }
-
-    private static JsonLineFile? Target(bool requireCollection)
-    {
-        lock (Gate) return requireCollection && !_collecting ? null : _file;
     }
 }
