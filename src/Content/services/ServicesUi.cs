@@ -1,5 +1,6 @@
 using System.Numerics;
 using ZymetLab.Engine;
+using ZymetLab.Sdk;
 
 namespace ZymetLab.Content;
 
@@ -31,35 +32,14 @@ internal static class ServicesUi
     }
 
     public static UIRect Panel(UIRect parent, string name, Vector2 size, Vector2 position, Color colour)
-    {
-        var rect = parent.CreateChild(name, size);
-        rect.AnchoredPosition = position;
-        rect.SceneObject.AddComponent<Image>().Color = colour;
-        return rect;
-    }
+        => SdkScreen.Box(parent, name, size, position, colour);
 
     public static Label Text(UIRect parent, string name, string text, Vector2 size, Vector2 position, float fontSize, Color colour,
         Alignment alignment = Alignment.MiddleCenter)
-    {
-        var rect = parent.CreateChild(name, size);
-        rect.AnchoredPosition = position;
-        var label = rect.SceneObject.AddComponent<Label>();
-        label.Text = text;
-        label.FontSize = fontSize;
-        label.Color = colour;
-        label.Alignment = alignment;
-        label.RaycastTarget = false;
-        return label;
-    }
+        => SdkScreen.Text(parent, name, text, size, position, fontSize, colour, alignment);
 
     public static Button Button(UIRect parent, string name, string caption, Vector2 size, Vector2 position, Color colour, float fontSize = 60f)
-    {
-        var rect = Panel(parent, name, size, position, colour);
-        var button = rect.SceneObject.AddComponent<Button>();
-        button.TargetGraphic = rect.SceneObject.GetComponent<Image>();
-        Text(rect, "Caption", caption, size, Vector2.Zero, fontSize, Color.White);
-        return button;
-    }
+        => SdkScreen.Button(parent, name, caption, size, position, colour, Color.White, fontSize);
 
     /// <summary>A row with a caption on the left and a check box on the right.</summary>
     public static Toggle Toggle(UIRect parent, string name, string caption, Vector2 position, out Label text)

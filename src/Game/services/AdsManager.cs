@@ -394,30 +394,27 @@ public class AdsManager : BaseManager
 
     private void OnInterstitialHidden()
     {
-        interstitialVisible = false;
-        if (_interstitialShown)
-        {
-            _interstitialShown = false;
-            RestoreTime();
-        }
-        LoadInterstitial();
-        QVMANAGER?.soundManager?.UnPauseMusic();
-        iInterstitial?.SceneObject.SetActive(false);
-        CompleteInterstitial();
+        EndInterstitial();
         _delayInterstitial = GetInterstitialDelay();
     }
 
     // A shown ad that cannot display ends its request as a close would: the game carries on.
     private void OnInterstitialDisplayFailed()
     {
-        LoadInterstitial();
-        if (!_interstitialPending) return;
+        if (_interstitialPending) EndInterstitial();
+        else LoadInterstitial();
+    }
+
+    // The close, in order: the flag, the time scale (only after a shown ad), the next ad, the music, the overlay, the completion.
+    private void EndInterstitial()
+    {
         interstitialVisible = false;
         if (_interstitialShown)
         {
             _interstitialShown = false;
             RestoreTime();
         }
+        LoadInterstitial();
         QVMANAGER?.soundManager?.UnPauseMusic();
         iInterstitial?.SceneObject.SetActive(false);
         CompleteInterstitial();
@@ -443,31 +440,25 @@ public class AdsManager : BaseManager
         Data?.IncrementRewardedsNb();
     }
 
-    private void OnRewardedHidden()
-    {
-        rewardedVisible = false;
-        if (_rewardedShown)
-        {
-            _rewardedShown = false;
-            RestoreTime();
-        }
-        LoadRewardedAd();
-        QVMANAGER?.soundManager?.UnPauseMusic();
-        CompleteRewarded(_finishRewarded);
-    }
+    private void OnRewardedHidden() => EndRewarded(_finishRewarded);
 
     private void OnRewardedDisplayFailed()
     {
-        LoadRewardedAd();
-        if (!_rewardedPending) return;
+        if (_rewardedPending) EndRewarded(false);
+        else LoadRewardedAd();
+    }
+
+    private void EndRewarded(bool earned)
+    {
         rewardedVisible = false;
         if (_rewardedShown)
         {
             _rewardedShown = false;
             RestoreTime();
         }
+        LoadRewardedAd();
         QVMANAGER?.soundManager?.UnPauseMusic();
-        CompleteRewarded(false);
+        CompleteRewarded(earned);
     }
 
     private void CompleteRewarded(bool earned)

@@ -5,7 +5,8 @@ namespace ZymetLab.Sdk;
 
 /// <summary>
 /// How the stand-in SDKs draw their screens: screen canvases above everything the game draws, built
-/// from the engine's UI toolkit so that they work in tests without a window too.
+/// from the engine's UI toolkit so that they work in tests without a window too. Its widget builders
+/// serve the game's own service screens as well.
 /// </summary>
 public static class SdkScreen
 {
@@ -36,7 +37,8 @@ public static class SdkScreen
         return root;
     }
 
-    internal static UIRect Box(UIRect parent, string name, Vector2 size, Vector2 position, Color colour, Vector2? anchor = null)
+    /// <summary>A coloured rectangle placed by its anchor point (the centre by default).</summary>
+    public static UIRect Box(UIRect parent, string name, Vector2 size, Vector2 position, Color colour, Vector2? anchor = null)
     {
         var rect = parent.CreateChild(name, size);
         var a = anchor ?? new Vector2(0.5f);
@@ -47,7 +49,8 @@ public static class SdkScreen
         return rect;
     }
 
-    internal static Label Text(UIRect parent, string name, string text, Vector2 size, Vector2 position, float fontSize, Color colour,
+    /// <summary>A label that lets touches through.</summary>
+    public static Label Text(UIRect parent, string name, string text, Vector2 size, Vector2 position, float fontSize, Color colour,
         Alignment alignment = Alignment.MiddleCenter)
     {
         var rect = parent.CreateChild(name, size);
@@ -61,7 +64,8 @@ public static class SdkScreen
         return label;
     }
 
-    internal static Button Button(UIRect parent, string name, string caption, Vector2 size, Vector2 position, Color colour, Color ink,
+    /// <summary>A coloured button with a centred caption.</summary>
+    public static Button Button(UIRect parent, string name, string caption, Vector2 size, Vector2 position, Color colour, Color ink,
         float fontSize = 56f, Vector2? anchor = null)
     {
         var rect = Box(parent, name, size, position, colour, anchor);
