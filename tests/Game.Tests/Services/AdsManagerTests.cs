@@ -347,6 +347,17 @@ public sealed class AdsManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_missing_remove_ads_product_counts_as_the_empty_one()
+    {
+        _s.Configure = c => c.InAppRemoveAds = null!;
+        Ready();
+
+        Assert.Equal(1, _s.Root.inAppManager!.ListenerCount(null));
+        Assert.Equal(1, _s.Root.inAppManager.ListenerCount(""));
+        Assert.Empty(_s.Log.Messages(LogLevel.Error));
+    }
+
+    [Fact]
     public void Without_any_ad_unit_key_nothing_starts_and_every_request_completes_at_once()
     {
         _s.Configure = c => c.AndroidInterstitial = c.AndroidRewarded = c.AndroidBanner = "";
