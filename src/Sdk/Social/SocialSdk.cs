@@ -53,7 +53,6 @@ public sealed class SocialSdk
     {
         if (!IsInitialized) return;
         Activations++;
-        Log.Info("[Social SDK] app activated");
     }
 
     /// <summary>Shows a popup over the game (one at a time); the cover callback hears false, then true when it closes.</summary>
