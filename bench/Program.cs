@@ -11,7 +11,9 @@ public static class Program
         ("empty", _ => SceneBench.RunEmpty()),
         ("objects-1000", _ => SceneBench.RunObjects()),
         ("physics", _ => PhysicsBench.Run()),
-        ("laboratory", _ => LaboratoryBench.Run()),
+        ("laboratory", _ => LaboratoryBench.RunHome()),
+        ("playing", _ => LaboratoryBench.RunPlaying()),
+        ("microscope", _ => LaboratoryBench.RunMicroscope()),
         ("physio", args => PhysioBench.Run(args)),
     ];
 
