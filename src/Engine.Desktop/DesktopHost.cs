@@ -69,6 +69,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The game's fonts; null when they could not be loaded (text then uses the library's own font).</summary>
     internal DesktopFonts? Fonts { get; }
 
+    /// <summary>Draw calls of the meshes in the last frame drawn.</summary>
+    internal int MeshDrawCalls => _drawer.MeshDrawCalls;
+
     /// <summary>False when there is no sound device: sounds must then be skipped, and the game runs silently.</summary>
     public bool AudioAvailable { get; }
 

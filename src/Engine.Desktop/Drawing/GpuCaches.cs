@@ -125,16 +125,6 @@ internal sealed unsafe class MeshCache : IDisposable
         return buffer;
     }
 
-    /// <summary>Draws a sub-mesh with the bound shader (its uniforms already set).</summary>
-    public static void Draw(GpuMesh gpu, SubMesh range)
-    {
-        if (range.IndexCount == 0) return;
-        Rlgl.EnableVertexArray(gpu.Vao);
-        if (gpu.Indexed) Rlgl.DrawVertexArrayElements(range.IndexStart, range.IndexCount, null);
-        else Rlgl.DrawVertexArray(range.IndexStart, range.IndexCount);
-        Rlgl.DisableVertexArray();
-    }
-
     /// <summary>Frees every uploaded mesh (meshes stay uploaded until then).</summary>
     public void Dispose()
     {
