@@ -72,6 +72,7 @@ public static class WindowBench
     {
         var times = new double[frames];
         var allocBefore = GC.GetAllocatedBytesForCurrentThread();
+        // The software rasterizer's threads count too: on a shared machine this moves less than the rate.
         var cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
         var start = Stopwatch.GetTimestamp();
         var last = start;
@@ -88,6 +89,6 @@ public static class WindowBench
         Array.Sort(times);
         var p99 = times[(int)Math.Min(frames - 1, Math.Ceiling(frames * 0.99) - 1)];
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{name}: mean {times.Average():0.000} ms, p99 {p99:0.000} ms, alloc {allocated / frames} B/frame, {frames / elapsed:0} fps ({window.MeshDrawCalls} mesh draw calls) cpu {cpu:0.00} ms/frame"));
+            $"{name}: mean {times.Average():0.000} ms, p99 {p99:0.000} ms, alloc {allocated / frames} B/frame, {frames / elapsed:0} fps ({window.MeshDrawCalls} mesh draw calls), cpu {cpu:0.0} ms/frame"));
     }
 }

@@ -12,6 +12,8 @@ internal sealed class GpuMesh
     public int Version = -1;
     /// <summary>True: drawn from a 16-bit index buffer; false: de-indexed (one vertex per index), drawn as arrays.</summary>
     public bool Indexed;
+    /// <summary>Some vertex colour has an alpha below 1, so even an opaque material lets what is behind show.</summary>
+    public bool Translucent;
 }
 
 /// <summary>
@@ -56,6 +58,8 @@ internal sealed unsafe class MeshCache : IDisposable
         gpu.Version = mesh.Version;
         var n = mesh.VertexCount;
         gpu.Indexed = mesh.IndexFormat == IndexFormat.UInt16;
+        gpu.Translucent = false;
+        foreach (var color in mesh.Colors) gpu.Translucent |= color.A < 1f;
         gpu.Vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(gpu.Vao);
         if (gpu.Indexed)

@@ -104,7 +104,9 @@ internal sealed unsafe class LitShader : IDisposable
             vec3 ground = ambient * 0.55;
             vec3 hemisphere = mix(ground, sky, n.y * 0.5 + 0.5);
             vec3 toEye = normalize(viewPosition - worldPosition);
-            float rim = pow(1.0 - clamp(dot(n, toEye), 0.0, 1.0), 3.0) * 0.18;
+            // Cubed by hand: the software rasterizer makes a power two logarithm-exponent pairs.
+            float facing = 1.0 - clamp(dot(n, toEye), 0.0, 1.0);
+            float rim = facing * facing * facing * 0.18;
             color = base.rgb * (hemisphere + lightColor * wrapped) + rim * (ambient + lightColor) * 0.5;
         #endif
             color += materialEmission;

@@ -11,8 +11,9 @@ namespace ZymetLab.Engine.Desktop;
 /// whatever its material colour, emission or placement, moving or not. The instances' matrices and
 /// materials go up in one buffer upload per frame; the frame's uniforms once per frame and program.
 /// Draws outside the view are left out. Opaque batches are drawn in the order of their nearest draw
-/// (the queue is front to back, so most hidden surfaces still fail the depth test before shading);
-/// transparent draws keep their own back-to-front order, one call each.
+/// (the queue is front to back, so most hidden surfaces still fail the depth test before shading),
+/// without blending unless some colour of theirs is translucent (blending a fully opaque colour gives
+/// the same pixel, at a cost); transparent draws keep their own back-to-front order, one call each.
 /// </summary>
 internal sealed unsafe class MeshBatches : IDisposable
 {
@@ -45,7 +46,7 @@ internal sealed unsafe class MeshBatches : IDisposable
     /// <summary>Draw calls of the last frame.</summary>
     public int DrawCalls { get; private set; }
 
-    private readonly record struct BatchKey(Mesh Mesh, int SubMesh, ShaderVariant Variant, uint Texture, bool DoubleSided);
+    private readonly record struct BatchKey(Mesh Mesh, int SubMesh, ShaderVariant Variant, uint Texture, bool DoubleSided, bool Blended);
 
     private struct Batch
     {
@@ -131,6 +132,7 @@ internal sealed unsafe class MeshBatches : IDisposable
     public void DrawOpaque(LitShader shader, in FrameLighting lighting)
     {
         for (var b = 0; b < _opaqueBatchCount; b++) Draw(b, shader, lighting);
+        Rlgl.EnableColorBlend();
     }
 
     /// <summary>Draws the transparent item <paramref name="index"/> of the queue, if it is a visible mesh.</summary>
@@ -150,6 +152,7 @@ internal sealed unsafe class MeshBatches : IDisposable
     private BatchKey KeyOf(in DrawItem item, Mesh mesh, bool fog)
     {
         var material = item.Material;
+        var blended = material.IsTransparent || material.Color.A < 1f || material.Texture is not null || _meshes.Get(mesh).Translucent;
         var variant = material.Shading == ShadingMode.Lit ? ShaderVariant.Lit : ShaderVariant.None;
         if (fog) variant |= ShaderVariant.Fog;
         var texture = 0u;
@@ -158,7 +161,7 @@ internal sealed unsafe class MeshBatches : IDisposable
             texture = _textures.Get(t);
             variant |= ShaderVariant.Textured;
         }
-        return new BatchKey(mesh, item.SubMesh, variant, texture, material.DoubleSided);
+        return new BatchKey(mesh, item.SubMesh, variant, texture, material.DoubleSided, blended);
     }
 
     private void WriteInstance(int instance, in DrawItem item)
@@ -202,6 +205,8 @@ internal sealed unsafe class MeshBatches : IDisposable
         if (batch.Count == 0 || batch.Range.IndexCount == 0 || !shader.Use(batch.Key.Variant, lighting)) return;
         if (batch.Key.DoubleSided) Rlgl.DisableBackfaceCulling();
         else Rlgl.EnableBackfaceCulling();
+        if (batch.Key.Blended) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(batch.Key.Texture != 0 ? batch.Key.Texture : Immediate.WhiteTexture);
 
