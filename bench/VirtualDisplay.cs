@@ -66,8 +66,9 @@ internal sealed partial class VirtualDisplay : IDisposable
     {
         try
         {
-            if (!server.HasExited) server.Kill();
-            server.WaitForExit(5000);
+            // Asked to end, the server removes its socket and lock file; killed, it would leave them behind.
+            if (!server.HasExited) _ = Terminate(server.Id, SigTerm);
+            if (!server.WaitForExit(5000)) server.Kill();
         }
         catch (InvalidOperationException)
         {
@@ -75,6 +76,11 @@ internal sealed partial class VirtualDisplay : IDisposable
         }
         server.Dispose();
     }
+
+    private const int SigTerm = 15;
+
+    [LibraryImport("libc", EntryPoint = "kill")]
+    private static partial int Terminate(int pid, int signal);
 
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int SetNativeEnvironment(string name, string value, int overwrite);
