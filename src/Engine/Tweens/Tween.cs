@@ -313,6 +313,7 @@ public abstract class Tween
         IsRecyclable = false;
         State = TweenState.Active;
         HasCompletedPass = false;
+        _completing = false;
         HasStarted = false;
         IsPaused = false;
         _position = 0;

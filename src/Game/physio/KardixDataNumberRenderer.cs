@@ -53,7 +53,7 @@ public sealed class KardixDataNumberRenderer : KardixDataConsumer
 
     // Texts already shown, found by their characters: a monitor's values come back again and again,
     // so once they have all been seen a refresh allocates nothing.
-    private readonly Dictionary<string, string> _texts = new(StringComparer.Ordinal);
+    [NotCopied] private readonly Dictionary<string, string> _texts = new(StringComparer.Ordinal);
     private const int MaxTexts = 1024;
 
     /// <summary>Prefix, the value in the fixed-point format, suffix; the same string each time for the same text.</summary>

@@ -22,7 +22,7 @@ public abstract class ADataManager : QVBehaviour
     private PrefsStore Store => Scene!.Prefs;
 
     // Physical keys by logical key: values are read every frame, and building the key each time would allocate.
-    private readonly Dictionary<string, string> _keys = new(StringComparer.Ordinal);
+    [NotCopied] private readonly Dictionary<string, string> _keys = new(StringComparer.Ordinal);
 
     /// <summary>The physical store key of a logical key.</summary>
     public string GetKey(string key)

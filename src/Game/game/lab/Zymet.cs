@@ -127,7 +127,7 @@ public class Zymet : QVBehaviour
         Transform.ScaleTo(target, seconds).Recyclable().WhenCompleted(_settle ??= Settle);
     }
 
-    private Action<Tween>? _settle;
+    [NotCopied] private Action<Tween>? _settle;
 
     /// <summary>After a swell, back to the zoomed size in half the swell's time.</summary>
     private void Settle(Tween swell) => Transform.ScaleTo(_currentScale, swell.Duration / 2f).Recyclable();
