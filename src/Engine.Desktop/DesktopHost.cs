@@ -31,15 +31,20 @@ public sealed class DesktopHost : IDisposable
         ArgumentNullException.ThrowIfNull(scene);
         if (_open) throw new InvalidOperationException("A desktop window is already open.");
         options ??= new DesktopHostOptions();
-        X11Display? probe = null;
-        if (OperatingSystem.IsLinux() && (probe = X11Display.Connect(out var problem)) is null)
-            throw new InvalidOperationException($"No display to open the window on ({problem}); use --headless, or run under Xvfb.");
+        X11Display.Connection? display = null;
+        if (OperatingSystem.IsLinux())
+        {
+            display = X11Display.Open(out var problem);
+            if (display is null)
+                throw new InvalidOperationException($"No display to open the window on ({problem}); use --headless, or run under Xvfb.");
+        }
+        using var keepDisplayUp = display;
         Scene = scene;
 
         // The library's own trace is chatty at info level; warnings and errors still show.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (options.Resizable) Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        using (probe) Raylib.InitWindow(options.Width, options.Height, options.Title);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("The window could not be created (is a display available?).");
         _open = true;

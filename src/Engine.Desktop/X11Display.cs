@@ -4,19 +4,18 @@ namespace ZymetLab.Engine.Desktop;
 
 /// <summary>
 /// Checks that an X display can be reached before the window library tries: given none, it crashes
-/// inside window creation instead of failing. The checking connection stays open until the window's
-/// own is made: an X server that resets when its last client leaves (Xvfb does by default) would
-/// otherwise be resetting just as the window connects, and refuse it.
+/// inside window creation instead of failing.
 /// </summary>
-internal sealed partial class X11Display : IDisposable
+internal static partial class X11Display
 {
-    private IntPtr _display;
-
-    private X11Display(IntPtr display) => _display = display;
-
-    /// <summary>A connection to $DISPLAY to hold while the window opens; null with the reason when there is none.</summary>
-    public static X11Display? Connect(out string? problem)
+    /// <summary>
+    /// Opens a connection to the display, or says why it cannot. The caller keeps it open until the window
+    /// is up: a server started without -noreset (as xvfb-run starts Xvfb) resets when its last client
+    /// leaves, and a window opened during that reset fails and takes the process down with it.
+    /// </summary>
+    public static Connection? Open(out string? problem)
     {
+        problem = null;
         var name = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(name))
         {
@@ -26,8 +25,9 @@ internal sealed partial class X11Display : IDisposable
         try
         {
             var display = XOpenDisplay(IntPtr.Zero);
-            problem = display == IntPtr.Zero ? $"cannot connect to display {name}" : null;
-            return display == IntPtr.Zero ? null : new X11Display(display);
+            if (display != IntPtr.Zero) return new Connection(display);
+            problem = $"cannot connect to display {name}";
+            return null;
         }
         catch (DllNotFoundException)
         {
@@ -36,11 +36,19 @@ internal sealed partial class X11Display : IDisposable
         }
     }
 
-    public void Dispose()
+    /// <summary>An open display connection, closed on dispose.</summary>
+    public sealed class Connection : IDisposable
     {
-        if (_display == IntPtr.Zero) return;
-        XCloseDisplay(_display);
-        _display = IntPtr.Zero;
+        private IntPtr _display;
+
+        internal Connection(IntPtr display) => _display = display;
+
+        public void Dispose()
+        {
+            if (_display == IntPtr.Zero) return;
+            XCloseDisplay(_display);
+            _display = IntPtr.Zero;
+        }
     }
 
     [LibraryImport("libX11.so.6")]
