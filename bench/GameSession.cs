@@ -28,7 +28,15 @@ internal sealed class GameSession : IDisposable
             App = AppInfo.Create(_dataDir, false, content),
             Seed = 1,
         });
-        Window = beforeLoad?.Invoke(Scene);
+        try
+        {
+            Window = beforeLoad?.Invoke(Scene);
+        }
+        catch
+        {
+            DeleteDataFolder();
+            throw;
+        }
         Host = new HeadlessHost(Scene);
         Scene.Load(s => GameScene.Build(s));
         _ui = new UIDriver(Host);
@@ -75,6 +83,11 @@ internal sealed class GameSession : IDisposable
     {
         Scene.Quit();
         Window?.Dispose();
+        DeleteDataFolder();
+    }
+
+    private void DeleteDataFolder()
+    {
         try
         {
             Directory.Delete(_dataDir, recursive: true);
