@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using RaylibColor = Raylib_cs.Color;
@@ -17,6 +18,7 @@ public sealed class DesktopHost : IDisposable
     private readonly Action _draw;
     private readonly SceneDrawer _drawer;
     private readonly WindowAudioBackend? _audio;
+    private readonly FrameRateReadout? _readout;
     private string? _pendingScreenshot;
     private bool _focused;
     private volatile bool _stopRequested;
@@ -29,8 +31,14 @@ public sealed class DesktopHost : IDisposable
         ArgumentNullException.ThrowIfNull(scene);
         if (_open) throw new InvalidOperationException("A desktop window is already open.");
         options ??= new DesktopHostOptions();
-        if (OperatingSystem.IsLinux() && X11Display.Problem() is { } problem)
-            throw new InvalidOperationException($"No display to open the window on ({problem}); use --headless, or run under Xvfb.");
+        X11Display.Connection? display = null;
+        if (OperatingSystem.IsLinux())
+        {
+            display = X11Display.Open(out var problem);
+            if (display is null)
+                throw new InvalidOperationException($"No display to open the window on ({problem}); use --headless, or run under Xvfb.");
+        }
+        using var keepDisplayUp = display;
         Scene = scene;
 
         // The library's own trace is chatty at info level; warnings and errors still show.
@@ -48,6 +56,7 @@ public sealed class DesktopHost : IDisposable
         var content = scene.Resources.ContentFolder ?? Path.Combine(AppContext.BaseDirectory, "content");
         Fonts = DesktopFonts.Load(Path.Combine(content, "Fonts"), content);
         _drawer = new SceneDrawer(scene, Fonts);
+        if (options.ShowFrameRate) _readout = new FrameRateReadout();
         UpdateScreenSize();
         if (Fonts is not null) UISystem.Of(scene).TextMeasurer = Fonts;
         InputSystem.Of(scene).Source = new WindowInput();
@@ -69,6 +78,12 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The game's fonts; null when they could not be loaded (text then uses the library's own font).</summary>
     internal DesktopFonts? Fonts { get; }
 
+    /// <summary>The frame-to-frame times of the frames <see cref="Run"/> has run.</summary>
+    public FrameTimes FrameTimes { get; } = new();
+
+    /// <summary>Draw calls of the meshes in the last frame drawn.</summary>
+    internal int MeshDrawCalls => _drawer.MeshDrawCalls;
+
     /// <summary>False when there is no sound device: sounds must then be skipped, and the game runs silently.</summary>
     public bool AudioAvailable { get; }
 
@@ -87,6 +102,9 @@ public sealed class DesktopHost : IDisposable
         _pendingScreenshot = Path.GetFullPath(path);
     }
 
+    /// <summary>Why the last screenshot could not be written; null when it was, or when none was asked for.</summary>
+    public string? ScreenshotError { get; private set; }
+
     /// <summary>Ends <see cref="Run"/> after the current frame, as closing the window does. Safe from any thread.</summary>
     public void Stop() => _stopRequested = true;
 
@@ -101,6 +119,7 @@ public sealed class DesktopHost : IDisposable
         if (frameLimit is < 1) throw new ArgumentOutOfRangeException(nameof(frameLimit), "At least one frame.");
         var frames = 0;
         long allocatedAtHalf = -1;
+        var frameStart = Stopwatch.GetTimestamp();
         // Window events are polled at the end of each drawn frame, so the close request is current here.
         while (!Scene.HasQuit && !_stopRequested && !Raylib.WindowShouldClose())
         {
@@ -109,6 +128,9 @@ public sealed class DesktopHost : IDisposable
             if (screenshotPath is not null && frames == frameLimit - 1) RequestScreenshot(screenshotPath);
             Scene.RunFrame(Raylib.GetFrameTime());
             frames++;
+            var frameEnd = Stopwatch.GetTimestamp();
+            FrameTimes.Add(Stopwatch.GetElapsedTime(frameStart, frameEnd).TotalMilliseconds);
+            frameStart = frameEnd;
             // Fixed-length runs report what the steady second half allocated: a steady scene should allocate nothing.
             if (frameLimit >= 20 && frames == frameLimit / 2) allocatedAtHalf = GC.GetAllocatedBytesForCurrentThread();
             if (frames == frameLimit) break;
@@ -142,6 +164,7 @@ public sealed class DesktopHost : IDisposable
             _drawer.Draw(Raylib.GetScreenHeight());
             // Screen texts are the overlay: over everything else, but under the cursor.
             DrawTexts();
+            _readout?.Draw(Raylib.GetFrameTime());
             _drawer.DrawCursor(CursorImage.Of(Scene));
             // Read back before the buffers swap (after it the back buffer's content is undefined),
             // once the batched draws have reached the frame buffer.
@@ -182,29 +205,11 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
-    private static void WriteScreenshot(string path)
+    private void WriteScreenshot(string path)
     {
-        try
-        {
-            var folder = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Screenshot not written to {path}: {e.Message}");
-            return;
-        }
-
-        var image = Raylib.LoadImageFromScreen();
-        try
-        {
-            if (Raylib.ExportImage(image, path)) Log.Info($"Screenshot written to {path}");
-            else Log.Error($"Screenshot not written to {path}.");
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        ScreenshotError = ScreenshotWriter.WriteScreen(path);
+        if (ScreenshotError is null) Log.Info($"Screenshot written to {path}");
+        else Log.Error($"Screenshot not written to {path}: {ScreenshotError}");
     }
 
     private static bool OpenAudio()

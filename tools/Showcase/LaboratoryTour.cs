@@ -45,6 +45,8 @@ internal sealed class LaboratoryTour
             var prefs = PrefsStore.Open(dataDir);
             prefs.SetInt(DataManager.LEVEL + "1", 2);
             prefs.SetString(Quorvel.Helmkit.QVDataManager.LANGUAGE + "1", "EN");
+            // Outside every A/B sample: the laboratory as most players see it, resting on the monitor.
+            prefs.SetString(Quorvel.Helmkit.ABTestingManager.PLAYER_SAMPLE, "");
             var scene = new Scene(new SceneServices
             {
                 Prefs = prefs,
@@ -90,6 +92,7 @@ internal sealed class LaboratoryTour
         Wait(0.3f);
 
         Click("bPlay");
+        CloseAnyAd();
         Wait(1.5f);
         Shot("playing");
         if (Environment.GetEnvironmentVariable("TOUR_QUICK") is not null) return;
@@ -114,13 +117,16 @@ internal sealed class LaboratoryTour
         Shot("lose");
 
         Click("bRetry");
+        CloseAnyAd();
         Wait(1.5f);
         Shot("home-after-lose");
 
         Click("bPlay");
+        CloseAnyAd();
         Wait(1f);
         Touch(LaboratoryScene.Names.FightButton);
-        Wait(2f);
+        CloseAnyAd();
+        Wait(3f);
         Shot("fight");
     }
 
@@ -129,10 +135,12 @@ internal sealed class LaboratoryTour
         Wait(1.5f);
         Shot("home");
         Click("bPlay");
+        CloseAnyAd();
         Wait(1.5f);
         LoadStrain(pictures: false);
         Touch(LaboratoryScene.Names.FightButton);
-        Wait(2f);
+        CloseAnyAd();
+        Wait(3f);
         Shot("fight");
     }
 
@@ -149,6 +157,7 @@ internal sealed class LaboratoryTour
         Wait(1f);
         if (pictures) Shot("microscope-focus");
         Click("bEvolve");
+        CloseAnyAd();
         Wait(0.5f);
         if (pictures) Shot("evolve");
         Wait(1.5f);
@@ -160,6 +169,24 @@ internal sealed class LaboratoryTour
         var zymets = QVBehaviour.GAME!.microscope.microscopeContent.zymets.Where(z => z.IsAlive()).ToList();
         if (zymets.Count == 0) throw new InvalidOperationException("No strain under the microscope.");
         return zymets.OrderBy(z => Vector2.Distance(ScreenPointOf(z.Transform.Position), middle)).First();
+    }
+
+    // Interstitials show over the game after some buttons: wait for the ad's close button and close it.
+    private void CloseAnyAd()
+    {
+        for (var t = 0f; t < 8f; t += Frame)
+        {
+            var close = _scene.FindAll<Button>().FirstOrDefault(b => b.SceneObject.Name == ZymetLab.Sdk.Ads.FullScreenAdView.CloseButtonName);
+            if (close is not null)
+            {
+                Click(close.SceneObject.Name);
+                Wait(0.3f);
+                return;
+            }
+            // No ad on the way: the game goes on at once.
+            if (t > 0.5f && !QVBehaviour.QVMANAGER!.adsManager!.IsInterstitialOrRewardedVisible()) return;
+            _scene.RunFrame(Frame);
+        }
     }
 
     private void Click(string buttonName)

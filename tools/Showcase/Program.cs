@@ -8,21 +8,28 @@ using ZymetLab.Engine.Desktop;
 namespace ZymetLab.Showcase;
 
 /// <summary>
-/// Pictures of the creature models for review, drawn by the desktop host:
-/// "gallery FILE" puts all the models side by side; "grafts FILE [cute] [strain]" shows one cute
-/// creature untouched, after one and two grafts, and fully evolved; "tour FOLDER [WIDTH HEIGHT]" plays the
-/// laboratory in a window and keeps a picture of each screen in the folder; "firstgrafts FILE [n]" shows every
-/// cute creature after its n-th graft of each strain type (a row per type), as the cage's camera sees it.
+/// Pictures of the creature models, for review and for the content: "gallery FILE" puts all the models
+/// side by side; "grafts FILE [cute] [strain]" shows one cute creature untouched, after one and two
+/// grafts, and fully evolved; "firstgrafts FILE [n]" shows every cute creature after its n-th graft of
+/// each strain type (a row per type), as the cage's camera sees it (all drawn by the desktop host);
+/// "strain-icons FOLDER" writes the strain images that the content ships (no window needed); "arena
+/// FOLDER" plays a fight in the game's window and keeps a picture of each of its moments; "tour FOLDER
+/// [WIDTH HEIGHT]" plays the laboratory in a window and keeps a picture of each screen in the folder.
 /// </summary>
 public static class Program
 {
+    public const string Usage = "usage: showcase gallery FILE | grafts FILE [cute] [strain] | firstgrafts FILE [graft] | strain-icons FOLDER"
+        + " | arena FOLDER [map] | tour FOLDER [WIDTH HEIGHT]";
+
     public static int Main(string[] args)
     {
-        if (args.Length < 2 || args[0] is not ("gallery" or "grafts" or "firstgrafts" or "tour"))
+        if (args.Length < 2 || args[0] is not ("gallery" or "grafts" or "firstgrafts" or "strain-icons" or "arena" or "tour"))
         {
-            Console.Error.WriteLine("usage: showcase gallery FILE | grafts FILE [cute] [strain] | firstgrafts FILE [graft] | tour FOLDER [WIDTH HEIGHT]");
+            Console.Error.WriteLine(Usage);
             return 2;
         }
+        if (args[0] == "strain-icons") return WriteStrainIcons(Path.GetFullPath(args[1]));
+        if (args[0] == "arena") return ArenaShow.Run(Path.GetFullPath(args[1]), args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : null);
         var output = Path.GetFullPath(args[1]);
         if (args[0] == "tour")
         {
@@ -55,6 +62,20 @@ public static class Program
         finally
         {
             Directory.Delete(dataDir, recursive: true);
+        }
+    }
+
+    private static int WriteStrainIcons(string folder)
+    {
+        try
+        {
+            foreach (var path in StrainIcons.WriteAll(new CreatureLibrary(), folder)) Console.WriteLine(path);
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"showcase: the strain icons could not be written to {folder}: {e.Message}");
+            return 1;
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorvel;
+using ZymetLab.Content.Arena;
 using ZymetLab.Content.Creatures;
 using ZymetLab.Engine;
 
@@ -71,6 +72,7 @@ public static class LaboratoryScene
     private static readonly Vector3 MonitorPosition = new(WorkX, 11.2f, 10.6f);
     private const float ButtonRowZ = 3.3f;
     private static readonly Vector3 ArenaPosition = new(0f, 0f, 90f);
+    private static readonly Vector3 DoctorPosition = new(-8.8f, 0f, -1.2f);
 
     /// <summary>Height of the port at the top of the cage's dome, where the needle goes in.</summary>
     internal const float CagePortHeight = BenchTop + CageHeight + 0.35f;
@@ -84,7 +86,7 @@ public static class LaboratoryScene
         var data = CatalogueData.Load(scene.Resources);
         if (scene.Resources.Load<SceneObject>(CreatureLibrary.CutePath(CreatureCatalog.CuteNames[0])) is null)
             CreatureModels.Register(scene.Resources);
-        ArenaTemplates.Register(scene.Resources, data.Maps.NumberFightMaps);
+        ArenaScene.RegisterTemplates(scene.Resources, data.Maps.NumberFightMaps);
 
         BuildLighting(scene, solids);
         BuildRoom(solids);
@@ -119,7 +121,8 @@ public static class LaboratoryScene
 
         var player = BuildPlayer(solids, game);
         BuildScreens(scene, game);
-        BuildCameras(scene, solids, player);
+        var cam = BuildCameras(scene, solids, player);
+        ArenaScene.Dress(game, player, cam, catalogue, data, scene.Resources);
         return game;
     }
 
@@ -305,9 +308,10 @@ public static class LaboratoryScene
 
     private static Player BuildPlayer(Solids solids, Game game)
     {
-        var playerObject = solids.Empty(Names.Player, null, Vector3.Zero);
-        var characterObject = solids.Empty(Names.Character, playerObject, new Vector3(WorkX - 1.5f, 0f, -1.5f));
-        var player = playerObject.AddComponent<Player>();
+        // The player is the character itself, so whatever chases the player chases the character. The doctor
+        // waits beside the bench, left of the microscope, out of the monitor view's way to the bench buttons.
+        var characterObject = solids.Empty(Names.Character, null, DoctorPosition);
+        var player = characterObject.AddComponent<Player>();
         player.character = characterObject.AddComponent<Character>();
 
         var doctor = solids.Empty(Names.DoctorPlayer, characterObject, Vector3.Zero);
@@ -350,8 +354,8 @@ public static class LaboratoryScene
     {
         var rect = UIRect.Of(menu).CreateChild("Spell" + (index + 1), new Vector2(160f, 160f));
         rect.SetAnchors(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
-        // In the band below the creature's life bar.
-        rect.AnchoredPosition = new Vector2((index - 1) * 240f, 100f);
+        // Under the creature's life bar, above the ads' banner.
+        rect.AnchoredPosition = new Vector2((index - 1) * 240f, MenuScreens.BannerClearance + 100f);
         rect.SceneObject.AddComponent<Image>().Color = Color.FromHex("#2F8F83");
         rect.SceneObject.AddComponent<Button>();
         var ability = rect.SceneObject.AddComponent<KelnGuiAbility>();
@@ -359,7 +363,7 @@ public static class LaboratoryScene
         return rect.SceneObject.AddComponent<UISpell>();
     }
 
-    private static void BuildCameras(Scene scene, Solids solids, Player player)
+    private static Cam BuildCameras(Scene scene, Solids solids, Player player)
     {
         var cameraObject = solids.Empty(Names.MainCamera, null, MonitorViewPosition);
         cameraObject.Tag = Camera.MainTag;
@@ -393,6 +397,7 @@ public static class LaboratoryScene
         cam.incubatorCam = View(solids, views, Names.IncubatorCam, CagePosition + new Vector3(0f, 3.2f, -7f), CagePosition + new Vector3(0f, 1.4f, 0f), 50f);
         cam.incubatorCam.FollowOffset = new Vector3(0f, 3.2f, -7f);
         CutBetweenRooms(blender, cam.fightCam, cam.incubatorCam);
+        return cam;
     }
 
     /// <summary>

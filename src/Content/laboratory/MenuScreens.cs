@@ -71,10 +71,11 @@ public static class MenuScreens
         Text(root, "Tagline", "Grow a microbe champion", new Vector2(0, -178), new Vector2(780, 60), 40f, Card, translate: true,
             anchor: Anchor.Top);
 
-        menu.bPlay = Button(root, Names.Play, "Play", new Vector2(0, 275), new Vector2(560, 170), Leaf, 92f, translate: true, anchor: Anchor.Bottom);
-        menu.bSetting = IconButton(root, Names.Setting, "\u2699", new Vector2(-130, -130), Anchor.TopRight);
-        menu.bRemoveAds = Button(root, Names.RemoveAds, "No ads", new Vector2(0, 100), new Vector2(380, 104), Sun, 52f, translate: true,
+        menu.bPlay = Button(root, Names.Play, "Play", new Vector2(0, BannerClearance + 190), new Vector2(540, 150), Leaf, 88f, translate: true,
             anchor: Anchor.Bottom);
+        menu.bSetting = IconButton(root, Names.Setting, "\u2699", new Vector2(-130, -130), Anchor.TopRight);
+        menu.bRemoveAds = Button(root, Names.RemoveAds, "No ads", new Vector2(0, BannerClearance + 50), new Vector2(360, 92), Sun, 50f,
+            translate: true, anchor: Anchor.Bottom);
         return menu;
     }
 
@@ -83,10 +84,10 @@ public static class MenuScreens
     {
         var root = RootOf(menu.SceneObject);
         menu.bSetting = IconButton(root, Names.Setting, "\u2699", new Vector2(-130, -130), Anchor.TopRight);
-        menu.bBackToMonitor = Button(root, Names.BackToMonitor, "\u2190 Monitor", new Vector2(250, 160), new Vector2(420, 170), Teal, 64f,
+        menu.bBackToMonitor = Button(root, Names.BackToMonitor, "\u2190 Monitor", new Vector2(250, BannerClearance + 100), new Vector2(420, 170), Teal, 64f,
             translate: true, anchor: Anchor.BottomLeft);
 
-        var stats = Panel(root, Names.ZymetStats, new Vector2(0, 380), new Vector2(1120, 760), Anchor.Bottom);
+        var stats = Panel(root, Names.ZymetStats, new Vector2(0, BannerClearance + 380), new Vector2(1120, 760), Anchor.Bottom);
         Text(stats, "Caption", "Strain", new Vector2(0, 290), new Vector2(1000, 110), 72f, Ink, translate: true);
         menu.tLife = StatRow(stats, "tLife", "Life", new Vector2(-270, 150));
         menu.tAttack = StatRow(stats, "tAttack", "Attack", new Vector2(270, 150));
@@ -96,7 +97,7 @@ public static class MenuScreens
         menu.bCancelEvolve = Button(stats, Names.CancelEvolve, "Cancel", new Vector2(-250, -220), new Vector2(480, 200), Stone, 84f, translate: true);
         menu.uiZymetStats = stats.SceneObject;
 
-        var second = Panel(root, Names.ZymetStatsV2, new Vector2(0, 330), new Vector2(1120, 660), Anchor.Bottom);
+        var second = Panel(root, Names.ZymetStatsV2, new Vector2(0, BannerClearance + 330), new Vector2(1120, 660), Anchor.Bottom);
         menu.tZymetName = Text(second, "tZymetName", "", new Vector2(0, 200), new Vector2(1000, 130), 84f, Ink);
         var marker = second.CreateChild("newZymetContainer", new Vector2(360, 110));
         marker.AnchoredPosition = new Vector2(0, 70);
@@ -110,8 +111,8 @@ public static class MenuScreens
     }
 
     /// <summary>
-    /// The fight HUD: the enemy's bar along the top edge; at the bottom, from the edge up, the ability
-    /// buttons, the creature's bar and the move hint, all in the band below the bench buttons.
+    /// The fight HUD over the arena: the enemy's bar along the top edge; at the bottom, above the ads'
+    /// banner, the ability buttons, the creature's bar and the move hint.
     /// </summary>
     public static MenuFight Fight(MenuFight menu)
     {
@@ -119,10 +120,10 @@ public static class MenuScreens
         (menu.sEnemyHP, menu.sEnemyWhiteHP, menu.iFillEnemySlider, menu.tEnemyHP) =
             LifeBar(root, "Enemy", new Vector2(0, -120), Anchor.Top, Coral, "Enemy");
         (menu.sHP, menu.sWhiteHP, menu.iFillSlider, menu.tHP) =
-            LifeBar(root, "", new Vector2(0, 250), Anchor.Bottom, Leaf, "Your creature");
+            LifeBar(root, "", new Vector2(0, BannerClearance + 260), Anchor.Bottom, Leaf, "Your creature");
 
         var hint = root.CreateChild(Names.MoveHint, new Vector2(900, 96));
-        Place(hint, new Vector2(0, 375), Anchor.Bottom);
+        Place(hint, new Vector2(0, BannerClearance + 390), Anchor.Bottom);
         hint.SceneObject.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0.85f);
         Text(hint, "Arrows", "\u2190 \u2191 \u2192", new Vector2(-300, 0), new Vector2(260, 90), 64f, Teal, bold: true);
         Text(hint, "Caption", "Drag to move", new Vector2(130, 0), new Vector2(600, 90), 52f, Ink, translate: true);
@@ -143,7 +144,8 @@ public static class MenuScreens
         var line = Text(root, Names.LoseText, "Your creature fell in the arena", new Vector2(0, -178), new Vector2(1100, 64), 44f, Card,
             translate: true, anchor: Anchor.Top);
         menu.tLose = line.SceneObject;
-        menu.bRetry = Button(root, Names.Retry, "Retry", new Vector2(0, 210), new Vector2(560, 180), Leaf, 92f, translate: true, anchor: Anchor.Bottom);
+        menu.bRetry = Button(root, Names.Retry, "Retry", new Vector2(0, BannerClearance + 125), new Vector2(540, 160), Leaf, 88f, translate: true,
+            anchor: Anchor.Bottom);
         return menu;
     }
 
@@ -194,7 +196,10 @@ public static class MenuScreens
     public const float TopBandHeight = 230f;
 
     /// <summary>Height of the band below the bench buttons in the laboratory's monitor view, from the bottom edge.</summary>
-    public const float LowerBandHeight = 420f;
+    public const float LowerBandHeight = 440f;
+
+    /// <summary>The bottom strip that the ads' banner takes over every screen: widgets stand above it.</summary>
+    public const float BannerClearance = 150f;
 
     // A dark band along the top or the bottom edge that carries a screen's texts and buttons over the room.
     private static void BandPanel(UIRect root, bool top)

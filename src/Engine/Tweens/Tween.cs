@@ -36,9 +36,12 @@ public abstract class Tween
     internal bool UsesUnscaledTime;
     internal object? TargetObject;
     internal Action? OnStarted, OnUpdated, OnLooped, OnCompleted;
+    internal Action<Tween>? OnCompletedWithTween;
+    internal bool IsRecyclable;
 
     internal TweenState State;
     internal bool HasCompletedPass;
+    private bool _completing;
     private double _position;
     private int _loopsDone;
 
@@ -134,10 +137,12 @@ public abstract class Tween
     public void Complete()
     {
         RequireTopLevel();
-        if (!IsActive) return;
+        // A callback of the jump (start, loop, update) that completes the tween again does nothing.
+        if (!IsActive || _completing) return;
         if (TargetDestroyed) { End(TweenState.Killed); return; }
         var loops = LoopCount;
         if (loops < 0) loops = DurationSeconds > 0f && _position > DelaySeconds ? LoopIndex(_position - DelaySeconds) + 1 : 1;
+        _completing = true;
         try
         {
             RenderAt(double.PositiveInfinity, loops);
@@ -147,6 +152,10 @@ public abstract class Tween
             Log.Exception(e, "Tween completion");
             End(TweenState.Killed);
             return;
+        }
+        finally
+        {
+            _completing = false;
         }
         if (IsActive) Finish();
     }
@@ -269,7 +278,46 @@ public abstract class Tween
     private void Finish()
     {
         End(TweenState.Completed);
+        InvokeCompleted();
+    }
+
+    internal void InvokeCompleted()
+    {
         Invoke(OnCompleted);
+        if (OnCompletedWithTween is not { } callback) return;
+        try
+        {
+            callback(this);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "Tween callback");
+        }
+    }
+
+    /// <summary>Back to the state of a new tween, for reuse by the system that ended it.</summary>
+    internal virtual void Recycle()
+    {
+        System = null;
+        Parent = null;
+        DurationSeconds = 0f;
+        DelaySeconds = 0f;
+        EasingValue = Easing.QuadOut;
+        LoopCount = 1;
+        LoopModeValue = LoopMode.Restart;
+        IsRelativeValue = false;
+        UsesUnscaledTime = false;
+        TargetObject = null;
+        OnStarted = OnUpdated = OnLooped = OnCompleted = null;
+        OnCompletedWithTween = null;
+        IsRecyclable = false;
+        State = TweenState.Active;
+        HasCompletedPass = false;
+        _completing = false;
+        HasStarted = false;
+        IsPaused = false;
+        _position = 0;
+        _loopsDone = 0;
     }
 
     internal virtual void End(TweenState state) => State = state;

@@ -8,8 +8,8 @@ namespace ZymetLab.Game.Tests.Menus;
 
 /// <summary>
 /// The screens laid over the laboratory's monitor view in windows of several shapes: every widget stays
-/// inside the window, no widget covers another, and none covers the monitor, the cage, the syringe or the
-/// bench buttons.
+/// inside the window, no widget covers another, and none covers the monitor, the cage, the syringe, the
+/// bench buttons or the ads' banner along the bottom edge.
 /// </summary>
 public sealed class ScreenLayoutTests : IDisposable
 {
@@ -73,6 +73,16 @@ public sealed class ScreenLayoutTests : IDisposable
         return props;
     }
 
+    private const string BannerName = "ads banner";
+
+    /// <summary>The ads' banner along the bottom edge, over every screen, while it shows.</summary>
+    private List<(string Name, Box Box)> Banner()
+    {
+        UISystem.Of(_g.Scene).UpdateLayout();
+        var strip = _g.Scene.Find(ZymetLab.Sdk.Ads.BannerView.StripName);
+        return strip is { ActiveInHierarchy: true } && strip.GetComponent<UIRect>() is { } rect ? [(BannerName, BoxOf(rect))] : [];
+    }
+
     /// <summary>The screen's widgets: the active children of its root, the bands along its edges apart.</summary>
     private static (List<(string Name, Box Box)> Widgets, List<(string Name, Box Box)> Bands) Widgets(SceneObject screen)
     {
@@ -100,8 +110,10 @@ public sealed class ScreenLayoutTests : IDisposable
             if (box.Left < -Slack || box.Top < -Slack || box.Right > size.X + Slack || box.Bottom > size.Y + Slack)
                 faults.Add($"{screenName}: {name} {box} reaches out of the {size.X} x {size.Y} window");
             if (!checkProps) continue;
+            // A band is a background: the banner may lie over it, the room's props may not lie under it.
+            var isBand = bands.Contains((name, box));
             foreach (var (prop, shown) in props)
-                if (box.Overlaps(shown)) faults.Add($"{screenName}: {name} {box} covers the {prop} {shown}");
+                if (!(isBand && prop == BannerName) && box.Overlaps(shown)) faults.Add($"{screenName}: {name} {box} covers the {prop} {shown}");
         }
         for (var a = 0; a < widgets.Count; a++)
             for (var b = a + 1; b < widgets.Count; b++)
@@ -120,16 +132,19 @@ public sealed class ScreenLayoutTests : IDisposable
         // Level 1: the fight screen shows its move hint.
         _g.Launch(level: 1);
         _g.F.Root.qvConfig!.InAppRemoveAds = "remove_ads";
-        _g.Host.RunFrame();
+        // Long enough for the ads to start and their banner to show.
+        _g.Host.RunSeconds(3f);
         var game = _g.Game;
-        var props = Props();
+        var banner = Banner();
+        Assert.NotEmpty(banner);
+        var props = Props().Concat(banner).ToList();
 
         Assert.True(game.menuHome.bRemoveAds.SceneObject.ActiveSelf);
         AssertLaidOut("home", game.menuHome.SceneObject, props);
 
         game.state = States.Playing;
         _g.Host.RunSeconds(1.5f);
-        AssertLaidOut("laboratory", game.menuGame.SceneObject, Props());
+        AssertLaidOut("laboratory", game.menuGame.SceneObject, Props().Concat(banner).ToList());
 
         game.Lose();
         _g.Host.RunFrame();
@@ -142,8 +157,8 @@ public sealed class ScreenLayoutTests : IDisposable
         game.state = States.Fighting;
         _g.Host.RunFrame();
         Assert.True(game.menuFight.tutoMoveIndication.ActiveSelf);
-        // The fight screen starts over the laboratory's view, before the arena's camera takes over.
-        AssertLaidOut("fight", game.menuFight.SceneObject, props);
+        // The fight screen is laid over the arena: it keeps clear of the banner and of its own widgets.
+        AssertLaidOut("fight", game.menuFight.SceneObject, banner);
     }
 
     [Theory]

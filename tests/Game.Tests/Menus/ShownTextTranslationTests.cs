@@ -8,8 +8,10 @@ using States = Quorvel.Game.States;
 namespace ZymetLab.Game.Tests.Menus;
 
 /// <summary>
-/// The game played in French through every screen: each text it shows either comes from the French table
-/// or is not language at all (numbers, signs, the game's name, the monitor's status words).
+/// The game played in French through every screen of the game (the menus, the HUDs, the settings panel,
+/// the monitor and the cage): each text it shows either comes from the French table or is not language
+/// at all (numbers, signs, the game's name, the monitor's status words). The publisher services' own
+/// dialogs and the ad stand-in's screens are theirs and not walked here.
 /// </summary>
 public sealed class ShownTextTranslationTests : IDisposable
 {
@@ -43,7 +45,17 @@ public sealed class ShownTextTranslationTests : IDisposable
         var game = _g.Game;
         var ui = new UIDriver(_g.Host);
         var shown = new List<Label>();
-        void Look() { _g.Host.RunFrame(); shown.AddRange(_g.Scene.FindAll<Label>()); }
+        SceneObject[] screens =
+        [
+            game.menuHome.SceneObject, game.menuGame.SceneObject, game.menuFight.SceneObject, game.menuLose.SceneObject,
+            game.menuWin.SceneObject, game.globalUi.SceneObject, game.menuSelection.SceneObject, _g.F.Root.settingManager!.SceneObject,
+            game.vitalMonitor.SceneObject, game.cage.SceneObject, game.injectionButton.SceneObject.Transform.Parent!.SceneObject,
+        ];
+        void Look()
+        {
+            _g.Host.RunFrame();
+            shown.AddRange(_g.Scene.FindAll<Label>().Where(l => screens.Any(s => l.Transform.IsChildOf(s.Transform))));
+        }
 
         // Home, the settings panel, the laboratory with a focused strain, both strain panels, the fight, the
         // loss in the arena, the win screen, the money overlay and a creature for sale in the cage.
