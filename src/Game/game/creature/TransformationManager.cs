@@ -188,7 +188,7 @@ public class TransformationManager : QVBehaviour
         }, false);
     }
 
-    /// <summary>Adds the strain's stats to this creature with its life full; for the player's creature the status advances.</summary>
+    /// <summary>Adds the strain's stats to this creature with its life full; for the player's creature the monitor shows them and the status advances.</summary>
     private void UpdateStats(bool isForPlayerCreature)
     {
         var creature = _creature!;
@@ -206,8 +206,9 @@ public class TransformationManager : QVBehaviour
         creature.defense += zymet.defense;
         creature.speed += zymet.speed;
 
-        if (creature.isEnemy) return;
+        // The monitor shows the player's creature only: replays onto stored creatures leave it alone.
+        if (creature.isEnemy || !isForPlayerCreature) return;
         game.vitalMonitor?.SetStats(creature);
-        if (isForPlayerCreature) creature.UpdateCardio();
+        creature.UpdateCardio();
     }
 }
