@@ -10,15 +10,17 @@ namespace ZymetLab.Showcase;
 /// <summary>
 /// Pictures of the creature models for review, drawn by the desktop host:
 /// "gallery FILE" puts all the models side by side; "grafts FILE [cute] [strain]" shows one cute
-/// creature untouched, after one and two grafts, and fully evolved.
+/// creature untouched, after one and two grafts, and fully evolved; "win", "capture", "stock" and
+/// "panel" FILE show the screens after a won fight (<see cref="AfterFightPictures"/>).
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args.Length < 2 || args[0] is not ("gallery" or "grafts"))
+        var afterFight = args.Length >= 2 && AfterFightPictures.Modes.Contains(args[0]);
+        if (args.Length < 2 || (args[0] is not ("gallery" or "grafts") && !afterFight))
         {
-            Console.Error.WriteLine("usage: showcase gallery FILE | grafts FILE [cute] [strain]");
+            Console.Error.WriteLine("usage: showcase gallery FILE | grafts FILE [cute] [strain] | win|capture|stock|panel FILE");
             return 2;
         }
         var output = Path.GetFullPath(args[1]);
@@ -36,8 +38,10 @@ public static class Program
                 App = AppInfo.Create(dataDir, development: true, contentDir),
                 Seed = 1,
             });
-            using var host = new DesktopHost(scene, new DesktopHostOptions { Width = 1280, Height = 1000, Resizable = false });
-            if (args[0] == "gallery") Gallery(scene);
+            var size = afterFight ? (AfterFightPictures.Width, AfterFightPictures.Height) : (1280, 1000);
+            using var host = new DesktopHost(scene, new DesktopHostOptions { Width = size.Item1, Height = size.Item2, Resizable = false });
+            if (afterFight) AfterFightPictures.Prepare(scene, args[0]);
+            else if (args[0] == "gallery") Gallery(scene);
             else Grafts(scene, args.Length > 2 ? args[2] : "hamster", args.Length > 3 ? Enum.Parse<ZymetType>(args[3]) : ZymetType.attack);
             host.Run(frameLimit: 3, screenshotPath: output);
             return File.Exists(output) ? 0 : 1;

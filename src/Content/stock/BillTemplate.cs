@@ -8,7 +8,7 @@ namespace ZymetLab.Content;
 /// The money bill the enemy drops: a green note standing on its edge so the arena's cameras see it,
 /// with a burst of small notes (<c>psBills</c>) left where it is picked up.
 /// </summary>
-internal static class BillTemplate
+public static class BillTemplate
 {
     public const string Name = "DollarDrop";
     public const string BurstName = "BillsBurst";

@@ -8,17 +8,18 @@ namespace ZymetLab.Content;
 /// The vat: a glass tube on a base with a lid, tagged "Cuve" for touches, its creature spot as first
 /// child and a padlock shown in front while it is locked. The model is built in hundredths (as an
 /// imported model would be), so the lid's drop of 700 in the capture is 7 units at the vat's size.
-/// At scale 1 the glass is 4.4 across and about 5.6 high: a cage creature fits in a half-size vat.
+/// At scale 1 the glass is 2.6 across and 2.9 high: a cage creature fits in the half-size capture
+/// vat, and a stored creature (twice its size) in a vat of the stock room.
 /// </summary>
-internal static class CuveTemplate
+public static class CuveTemplate
 {
     public const string CreatureSpot = "PosCreature";
     public const string LockSprite = "LockSprite";
     public const string Lid = "TopVisual";
     public const string Bottom = "BottomVisual";
 
-    private const float Radius = 2.2f;
-    private const float Height = 6.2f;
+    private const float Radius = 1.3f;
+    private const float Height = 3.4f;
 
     /// <summary>
     /// Turn of the creature spot about the vertical. The stock room's zoom places its camera at
@@ -31,32 +32,32 @@ internal static class CuveTemplate
     public static Cuve Build() => Build(new Solids(null), null);
 
     /// <summary>A vat under a parent of the scene (or a template when the parent is null).</summary>
-    public static Cuve Build(Solids solids, SceneObject? parent, string name = "Cuve")
+    internal static Cuve Build(Solids solids, SceneObject? parent, string name = "Cuve")
     {
         ArgumentNullException.ThrowIfNull(solids);
         var root = parent is null ? new SceneObject(name) : parent.CreateChild(name);
         root.Tag = StockManager.CuveTag;
-        var spot = solids.Empty(CreatureSpot, root, new Vector3(0f, 0.45f, 0f), new Vector3(0f, SpotTurn, 0f));
+        var spot = solids.Empty(CreatureSpot, root, new Vector3(0f, 0.22f, 0f), new Vector3(0f, SpotTurn, 0f));
 
         var model = solids.Empty("Model", root, Vector3.Zero);
         model.Transform.LocalScale = new Vector3(0.01f);
-        var bottom = solids.Cylinder(Bottom, model, "#4A5A66", new Vector3(0f, 20f, 0f), new Vector3(500f, 40f, 500f));
+        var bottom = solids.Cylinder(Bottom, model, "#4A5A66", new Vector3(0f, 10f, 0f), new Vector3(300f, 20f, 300f));
         solids.Cylinder("Band", bottom, "#7FCF63", new Vector3(0f, 0.55f, 0f), new Vector3(1.02f, 0.15f, 1.02f));
-        var glass = solids.Cylinder("Glass", model, "#9FD8E8", new Vector3(0f, 320f, 0f), new Vector3(Radius * 200f, 560f, Radius * 200f));
+        var glass = solids.Cylinder("Glass", model, "#9FD8E8", new Vector3(0f, 165f, 0f), new Vector3(Radius * 200f, 290f, Radius * 200f));
         var material = solids.Material("#9FD8E8").Clone("Vat Glass");
         material.Color = new Color(0.62f, 0.85f, 0.91f, 0.3f);
         material.IsTransparent = true;
         var renderer = glass.GetComponent<MeshRenderer>()!;
         renderer.SharedMaterial = material;
-        var lid = solids.Cylinder(Lid, model, "#4A5A66", new Vector3(0f, 615f, 0f), new Vector3(500f, 30f, 500f));
-        solids.Sphere("Knob", lid, "#7FCF63", new Vector3(0f, 1.2f, 0f), new Vector3(0.2f, 2f, 0.2f));
+        var lid = solids.Cylinder(Lid, model, "#4A5A66", new Vector3(0f, 318f, 0f), new Vector3(300f, 16f, 300f));
+        solids.Sphere("Knob", lid, "#7FCF63", new Vector3(0f, 1.2f, 0f), new Vector3(0.25f, 2.5f, 0.25f));
 
-        var padlock = solids.WorldCanvas(LockSprite, root, new Vector2(100f, 100f), 0.022f, new Vector3(0f, 3f, -Radius - 0.2f));
+        var padlock = solids.WorldCanvas(LockSprite, root, new Vector2(100f, 100f), 0.011f, new Vector3(0f, 1.6f, -Radius - 0.1f));
         Solids.FillImage(padlock, "Image", StockSprites.Lock(), Color.White);
         padlock.SceneObject.SetActive(false);
 
         var shape = root.AddComponent<CapsuleCollider>();
-        shape.Radius = Radius + 0.2f;
+        shape.Radius = Radius + 0.15f;
         shape.Height = Height;
         shape.Center = new Vector3(0f, Height / 2f, 0f);
 

@@ -8,10 +8,10 @@ namespace ZymetLab.Content;
 
 /// <summary>
 /// The stock room's screen: in the overview, the scroll buttons and the way back to the laboratory;
-/// around a zoomed creature, four cards that slide in from the sides (stats and strains from the
-/// right, spells and the sell, use and back buttons from the left) and out again.
+/// around a zoomed creature, four cards that slide in from the sides (stats, strains and spells from
+/// the right, the sell, use and back buttons from the left) and out again.
 /// </summary>
-internal static class StockPanel
+public static class StockPanel
 {
     public static class Names
     {
@@ -52,9 +52,11 @@ internal static class StockPanel
         var pet = Holder(root, Names.UIPet, Vector2.Zero, Vector2.Zero);
         pet.Stretch();
         menu.UIPet = pet.SceneObject;
+        // Three cards above the creature and the buttons below it: the zoom shows the creature a little
+        // under the screen's middle.
         var stats = Slide(menu, pet, "Stats", new Vector2(0, -250), new Vector2(1140, 320), Anchor.Top, +1);
         var strains = Slide(menu, pet, "Strains", new Vector2(0, -560), new Vector2(1140, 240), Anchor.Top, +1);
-        var spells = Slide(menu, pet, "Spells", new Vector2(0, 780), new Vector2(1140, 240), Anchor.Bottom, -1);
+        var spells = Slide(menu, pet, "Spells", new Vector2(0, -810), new Vector2(1140, 200), Anchor.Top, +1);
         var actions = Slide(menu, pet, "Actions", new Vector2(0, 330), new Vector2(1140, 380), Anchor.Bottom, -1);
         menu.statsTexts = StatsCard(stats);
         menu.uiZymets = StrainsCard(strains);
@@ -121,8 +123,8 @@ internal static class StockPanel
         var slots = new MenuSpell[SpellSlots];
         for (var i = 0; i < SpellSlots; i++)
         {
-            var slot = Panel(card, "Spell" + i.ToString(CultureInfo.InvariantCulture), new Vector2(-150f + i * 190f, 0), new Vector2(160, 160), Ink);
-            var picture = Picture(slot, "Artwork", null, Vector2.Zero, new Vector2(140, 140), Color.White);
+            var slot = Panel(card, "Spell" + i.ToString(CultureInfo.InvariantCulture), new Vector2(-150f + i * 190f, 0), new Vector2(150, 150), Ink);
+            var picture = Picture(slot, "Artwork", null, Vector2.Zero, new Vector2(130, 130), Color.White);
             slots[i] = new MenuSpell { goSpell = slot.SceneObject, iSpell = picture };
             slot.SceneObject.SetActive(false);
         }

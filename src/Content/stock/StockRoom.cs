@@ -10,7 +10,7 @@ namespace ZymetLab.Content;
 /// seen by the room's own camera straight on. Its rest position looks at the two lowest shelves;
 /// the scroll buttons move it up the wall two shelves at a time.
 /// </summary>
-internal static class StockRoom
+public static class StockRoom
 {
     public const string Root = "StockRoom";
     public const string CameraZoo = "CameraZoo";
@@ -24,14 +24,14 @@ internal static class StockRoom
     /// <summary>Where the room stands, far from the laboratory and the arena.</summary>
     public static readonly Vector3 Position = new(-300f, 0f, 0f);
 
-    private const float VatScale = 2.5f;
+    private const float VatScale = 5f;
     private const float ColumnX = 9f;
     private const float FirstShelfY = -16f;
     private const float ShelfSpacing = 31f;
     private const float CameraDistance = 60f;
     private const int ZooPriority = 10;
 
-    public static StockManager Build(Solids solids, SceneObject mainCamera)
+    internal static StockManager Build(Solids solids, SceneObject mainCamera)
     {
         ArgumentNullException.ThrowIfNull(solids);
         ArgumentNullException.ThrowIfNull(mainCamera);
@@ -52,7 +52,8 @@ internal static class StockRoom
         var zoo = cameraObject.AddComponent<VirtualCamera>();
         zoo.Priority = ZooPriority;
         zoo.OrthographicSize = StockManager.OverviewSize;
-        zoo.FieldOfView = 50f;
+        // The zoom stands 12.6 spot units from the creature: a long lens shows it at about a quarter of the screen.
+        zoo.FieldOfView = 32f;
         zoo.FarClip = 400f;
         cameraObject.SetActive(false);
 
@@ -83,7 +84,7 @@ internal static class StockRoom
         const float top = FirstShelfY + ShelfSpacing * (VatCount / 2) + 40f;
         const float bottom = FirstShelfY - 60f;
         var height = top - bottom;
-        solids.Box("Wall", room, "#36505A", new Vector3(0f, (top + bottom) / 2f, 9f), new Vector3(64f, height, 1f));
+        solids.Box("Wall", room, "#4E6E7A", new Vector3(0f, (top + bottom) / 2f, 9f), new Vector3(64f, height, 1f));
         solids.Box("Floor", room, "#2A3D45", new Vector3(0f, FirstShelfY - 3f, 0f), new Vector3(64f, 1f, 20f));
         for (var row = 0; row < VatCount / 2; row++)
         {

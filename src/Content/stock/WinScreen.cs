@@ -10,7 +10,7 @@ namespace ZymetLab.Content;
 /// strain's picture filling from the bottom, its percentage and the rewarded "get now"), the capture
 /// panel (its label and the rewarded "get it", above the vat seen by the incubator camera) and next.
 /// </summary>
-internal static class WinScreen
+public static class WinScreen
 {
     public static class Names
     {

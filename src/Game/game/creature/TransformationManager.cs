@@ -99,7 +99,9 @@ public class TransformationManager : QVBehaviour
         }
         else
         {
-            evolved.Transform.LocalScale = new Vector3(2f);
+            // A stored creature's form takes the size of the creature it replaces: its vat already shows
+            // it at twice its size, and a further doubling would burst the vat.
+            evolved.Transform.LocalScale = creature.Transform.LocalScale;
         }
 
         if (copy.extraAbilityOrderByPower.Count > 0) evolved.fightBehaviour?.abilities.Add(copy.extraAbilityOrderByPower[0]);
