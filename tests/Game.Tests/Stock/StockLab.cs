@@ -30,6 +30,14 @@ public sealed class StockLab : IDisposable
     public MenuSelection Panel => G.Game.menuSelection;
     public LogCapture Log => G.Log;
     public PrefsStore Prefs => G.F.Prefs;
+    public Scene Scene => G.Scene;
+
+    /// <summary>Scene edits made right after the laboratory is built (catalogue changes), kept for relaunches.</summary>
+    public Action<Scene, Game>? AfterBuild
+    {
+        get => G.AfterBuild;
+        set => G.AfterBuild = value;
+    }
 
     /// <summary>Starts the game over the store as the previous run left it.</summary>
     public StockLab Launch(int level = 2, int? zymetIndex = null, float? progress = null, int? stockQuantity = null,
@@ -65,6 +73,9 @@ public sealed class StockLab : IDisposable
 
     /// <summary>Waits for the gauge's fill and the buttons' growth to end.</summary>
     public void WaitForTheGauge() => Wait(3.6f);
+
+    /// <summary>True when a win-screen button shows (it is hidden by its scale).</summary>
+    public static bool Shows(Button button) => button.SceneObject.ActiveInHierarchy && button.Transform.LocalScale.X > 0.5f;
 
     /// <summary>Presses next and lets the game settle in Home.</summary>
     public void Next()
