@@ -4,7 +4,7 @@ using ZymetLab.Engine;
 namespace ZymetLab.Content;
 
 /// <summary>The currency store's object: the manager and its two currencies, gold and gems, each with its icon.</summary>
-internal static class CurrencyStore
+public static class CurrencyStore
 {
     public const string Name = "CurrencyManager";
 
