@@ -69,11 +69,7 @@ public class DollarDrop : QVBehaviour
     private void Step()
     {
         if (!_character.IsAlive()) return;
-        var position = Transform.Position;
-        var to = _character!.Transform.Position - position;
-        var reach = Speed * Time.DeltaTime;
-        var distance = to.Length();
-        Transform.Position = distance <= reach ? _character.Transform.Position : position + to / distance * reach;
+        Transform.Position = Vectors.MoveTowards(Transform.Position, _character!.Transform.Position, Speed * Time.DeltaTime);
     }
 
     private void RunDueSteps()

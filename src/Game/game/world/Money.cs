@@ -29,11 +29,7 @@ public class Money : QVBehaviour
     protected override void OnUpdate()
     {
         if (!isGoToPlayer || !_character.IsAlive()) return;
-        var position = Transform.Position;
-        var to = _character!.Transform.Position - position;
-        var reach = Speed * Time.DeltaTime;
-        var distance = to.Length();
-        Transform.Position = distance <= reach ? _character.Transform.Position : position + to / distance * reach;
+        Transform.Position = Vectors.MoveTowards(Transform.Position, _character!.Transform.Position, Speed * Time.DeltaTime);
     }
 
     protected override void OnDestroyed()
