@@ -1,7 +1,9 @@
 using System.Numerics;
 using ZymetLab.Content;
 using ZymetLab.Engine;
+using ZymetLab.Game.Tests.Services;
 using ZymetLab.Game.Tests.Spine;
+using ZymetLab.Sdk.Ads;
 
 namespace ZymetLab.Game.Tests.Stock;
 
@@ -39,6 +41,26 @@ public sealed class StockLab : IDisposable
         set => G.AfterBuild = value;
     }
 
+    /// <summary>Gives the next launches an ad network whose rewarded videos load at once; <see cref="Launch"/> then waits for one.</summary>
+    public StockLab WithAds()
+    {
+        _withAds = true;
+        G.F.AdNetwork = ServicesFixture.QuickAds;
+        return this;
+    }
+
+    /// <summary>Watches the rewarded video on screen for <paramref name="seconds"/> and closes it.</summary>
+    public void WatchAndClose(float seconds)
+    {
+        G.Host.RunFrame();
+        Assert.True(QVBehaviour.QVMANAGER!.adsManager!.rewardedVisible, "a rewarded video is on screen");
+        Wait(seconds);
+        Ui.Click(FullScreenAdView.CloseButtonName);
+        G.Host.RunFrames(2);
+    }
+
+    private bool _withAds;
+
     /// <summary>Starts the game over the store as the previous run left it.</summary>
     public StockLab Launch(int level = 2, int? zymetIndex = null, float? progress = null, int? stockQuantity = null,
         string? stock = null, int? money = null)
@@ -52,6 +74,8 @@ public sealed class StockLab : IDisposable
             if (money is { } m) store.SetInt(DataManager.MONEY + "1", m);
         });
         Ui = new UIDriver(G.Host);
+        if (_withAds)
+            Assert.True(G.Host.RunUntil(() => MediationSdk.Of(G.Scene).RewardedAds.IsReady(G.F.Root.qvConfig!.AndroidRewarded), 300));
         return this;
     }
 
