@@ -23,6 +23,8 @@ public static class AfterFightPictures
     public static void Prepare(Scene scene, string mode)
     {
         var prefs = scene.Prefs;
+        // Outside every A/B sample: the laboratory's own view, without the doctor and his joystick.
+        prefs.SetString(Quorvel.Helmkit.ABTestingManager.PLAYER_SAMPLE, "");
         prefs.SetInt(DataManager.LEVEL + "1", 6);
         prefs.SetString(DataManager.CUTE_CREATURES + "1", "111100000000");
         if (mode == "win")
