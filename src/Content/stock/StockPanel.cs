@@ -45,8 +45,9 @@ public static class StockPanel
         overview.Stretch();
         menu.UIScroll = overview.SceneObject;
         menu.scrollUp = ScrollButton(overview, Names.ScrollUp, ScrollType.up, new Vector2(-150, -330), Anchor.TopRight);
-        menu.scrollDown = ScrollButton(overview, Names.ScrollDown, ScrollType.down, new Vector2(-150, 330), Anchor.BottomRight);
-        menu.outStock = Button(overview, Names.OutStock, "\u2190 Lab", new Vector2(260, 200), new Vector2(420, 170), Teal, 72f, Anchor.BottomLeft);
+        menu.scrollDown = ScrollButton(overview, Names.ScrollDown, ScrollType.down, new Vector2(-150, 420), Anchor.BottomRight);
+        // Above the banner strip the ads may show at the bottom.
+        menu.outStock = Button(overview, Names.OutStock, "\u2190 Lab", new Vector2(260, 330), new Vector2(420, 170), Teal, 72f, Anchor.BottomLeft);
         overview.SceneObject.SetActive(false);
 
         var pet = Holder(root, Names.UIPet, Vector2.Zero, Vector2.Zero);
