@@ -5,7 +5,8 @@ using ZymetLab.Engine;
 namespace ZymetLab.Showcase;
 
 /// <summary>
-/// Pictures of what follows a won fight, in the game's own portrait window: "win" (the gauge filled
+/// Pictures of what follows a won fight, in the game's own portrait window, after a fight played in
+/// the arena where the pictures need one: "win" (the gauge filled
 /// toward the next strain), "capture" (the winning creature stored in its vat), "stock" (the stock room with
 /// stored creatures) and "panel" (a stored creature's panel with its stats, price and strains).
 /// </summary>
@@ -45,11 +46,13 @@ public static class AfterFightPictures
         {
             case "win":
             case "capture":
+                // A real fight, won by a creature sturdy enough for the outcome to be sure.
                 game.state = Game.States.Playing;
                 Step(scene, 60);
+                var creature = QVBehaviour.PLAYER!.creature!;
+                creature.life = creature.currentLife = 1000;
                 game.state = Game.States.Fighting;
-                Step(scene, 10);
-                game.state = Game.States.Win;
+                for (var frame = 0; frame < 60 * 120 && game.state == Game.States.Fighting; frame++) Step(scene, 1);
                 Step(scene, 60 * 4);
                 break;
             case "stock":

@@ -9,9 +9,9 @@ namespace ZymetLab.Game.Tests.EndToEnd;
 using States = Quorvel.Game.States;
 
 /// <summary>
-/// What follows the fights, played through the real scene: wins fill the gauge until a strain
-/// unlocks; with every strain known, won creatures are captured into the stock; in the stock room one
-/// is sold and another taken back into the cage; bills pay; and a restart keeps it all.
+/// What follows the fights, played through the real scene: won fights fill the gauge until a strain
+/// unlocks and the enemy's bills pay; with every strain known, won creatures are captured into the
+/// stock; in the stock room one is sold and another taken back into the cage; a restart keeps it all.
 /// </summary>
 public sealed class AfterFightLoopTests : IDisposable
 {
@@ -41,7 +41,7 @@ public sealed class AfterFightLoopTests : IDisposable
         if (_s.Game.state == States.Home)
         {
             _s.Ui.Click(MenuScreens.Names.Play);
-            _s.Wait(0.5f);
+            _s.Wait(1.5f); // the camera comes back from the arena to the monitor
         }
         Touch(LaboratoryScene.Names.MicroscopeButton);
         _s.Wait(3.5f);
@@ -54,12 +54,28 @@ public sealed class AfterFightLoopTests : IDisposable
         _s.Wait(3f);
     }
 
-    private void WinTheFight()
+    // From the bench's fight button to the win, with the enemy's bills flown to the avatar; returns what they paid.
+    private int FightToTheWin()
     {
-        _s.Game.state = States.Fighting;
-        _s.G.Host.RunFrame();
-        _s.Game.state = States.Win;
-        _s.G.Host.RunFrame();
+        if (_s.Game.state == States.Home)
+        {
+            _s.Ui.Click(MenuScreens.Names.Play);
+            _s.Wait(1.5f);
+        }
+        var money = _s.Data.GetMoney();
+        // A creature sturdy enough that the fight's chances never decide the test.
+        var creature = _s.Player.creature!;
+        creature.life = creature.currentLife = 1000;
+        Touch(LaboratoryScene.Names.FightButton);
+        Assert.True(_s.G.Host.RunUntil(() => _s.Game.state == States.Fighting, 120), "the fight did not start");
+        var enemy = _s.Game.map!.enemyCreature!;
+        Assert.True(_s.G.Host.RunUntil(() => enemy.dead, 90 * 60), "the enemy never died");
+        var bills = _s.Scene.FindAll<DollarDrop>().Count;
+        Assert.InRange(bills, 3, 5);
+        Assert.True(_s.G.Host.RunUntil(() => _s.Game.state == States.Win, 5 * 60), "no win after the enemy's death: " + _s.Game.state);
+        Assert.True(_s.G.Host.RunUntil(() => _s.Scene.FindAll<DollarDrop>().Count == 0, 10 * 60), "the bills never reached the avatar");
+        Assert.Equal(money + bills * DollarDrop.Value, _s.Data.GetMoney());
+        return bills * DollarDrop.Value;
     }
 
     [Fact]
@@ -68,16 +84,18 @@ public sealed class AfterFightLoopTests : IDisposable
         _s.Launch(level: 2);
         AssertSaved(1, 0f, 0, 3);
 
-        // Two wins at strain index 1: the first fills half the gauge, the second unlocks defense.
-        _s.WinAFight();
+        // Two won fights at strain index 1: the first fills half the gauge, the second unlocks defense.
+        var money = FightToTheWin();
         _s.WaitForTheGauge();
         Assert.Equal("50%", _s.Win.tFill.Text);
-        AssertSaved(1, 0.5f, 0, 3);
+        Assert.False(_s.Player.characterControl!.Enabled, "the win ends fight mode");
+        Assert.False(_s.Player.joystick!.ActiveSelf, "the fight's joystick goes with it");
+        AssertSaved(1, 0.5f, money, 3);
         _s.Next();
-        _s.WinAFight();
+        money += FightToTheWin();
         _s.WaitForTheGauge();
         Assert.Equal("100%", _s.Win.tFill.Text);
-        AssertSaved(2, 0f, 0, 3);
+        AssertSaved(2, 0f, money, 3);
         _s.Next();
         Assert.Equal(States.Home, _s.Game.state);
         Assert.False(_s.Game.stockButton.ActiveSelf, "the stock opens once every strain is known");
@@ -88,17 +106,20 @@ public sealed class AfterFightLoopTests : IDisposable
         _s.Prefs.SetInt(DataManager.ZYMET_INDEX + "1", StockLab.AllStrains);
         _s.Relaunch();
         InjectAStrain(ZymetType.speed);
-        WinTheFight();
+        money += FightToTheWin();
         Assert.Equal(MenuWin.CapturedText, _s.Win.tNext.Text);
-        AssertSaved(StockLab.AllStrains, 0f, 0, 3, [ZymetType.speed]);
+        Assert.Same(_s.Win._cuve!.posCreature, _s.Player.creature!.Transform.Parent);
+        Assert.False(_s.Player.characterControl!.Enabled, "the capture ends fight mode");
+        AssertSaved(StockLab.AllStrains, 0f, money, 3, [ZymetType.speed]);
         _s.Next();
         InjectAStrain(ZymetType.life);
         InjectAStrain(ZymetType.attack);
-        WinTheFight();
-        AssertSaved(StockLab.AllStrains, 0f, 0, 3, [ZymetType.speed], [ZymetType.life, ZymetType.attack]);
+        money += FightToTheWin();
+        AssertSaved(StockLab.AllStrains, 0f, money, 3, [ZymetType.speed], [ZymetType.life, ZymetType.attack]);
         _s.Next();
 
         // The stock room from the bench's stock button: the first creature is sold.
+        _s.Wait(1.5f); // the camera comes back from the arena to the monitor
         Assert.True(_s.Game.stockButton.ActiveSelf);
         Touch(LaboratoryScene.Names.StockButton);
         Assert.True(_s.Stock.inStock);
@@ -107,32 +128,28 @@ public sealed class AfterFightLoopTests : IDisposable
         Assert.Equal(MenuSelection.SalePrice(_s.Stock.cuves[0].dataCreature!.stats), price);
         _s.Ui.Click(StockPanel.Names.Sell);
         _s.Wait(1f);
-        AssertSaved(StockLab.AllStrains, 0f, price, 3, [ZymetType.life, ZymetType.attack]);
+        money += price;
+        AssertSaved(StockLab.AllStrains, 0f, money, 3, [ZymetType.life, ZymetType.attack]);
 
         // The other, now in the first vat, is taken into the cage for the next game.
         _s.TouchVat(0);
         _s.Ui.Click(StockPanel.Names.Use);
         _s.Wait(1f);
         Assert.Equal([ZymetType.life, ZymetType.attack], _s.Player.creature!.zymetHistory);
-        AssertSaved(StockLab.AllStrains, 0f, price, 3, [ZymetType.life, ZymetType.attack]);
+        AssertSaved(StockLab.AllStrains, 0f, money, 3, [ZymetType.life, ZymetType.attack]);
         var used = _s.Player.creature;
         _s.Ui.Click(MenuScreens.Names.Play);
         _s.Wait(0.5f);
         Assert.Equal(States.Playing, _s.Game.state);
         Assert.Same(used, _s.Player.creature);
 
-        // Bills dropped near the avatar fly to it; the money counter counts up to the new total.
-        var avatar = _s.Player.character!.Transform.Position;
-        for (var i = 0; i < 3; i++)
-            _s.Scene.Instantiate(_s.Catalogue.dollarDropPrefab!, avatar + new Vector3(2f + i, 0f, 1f), Quaternion.Identity).isGoToPlayer = true;
-        _s.Wait(2f);
+        // The money counter has counted up to the total of the bills and the sale.
         _s.Wait(3f);
-        AssertSaved(StockLab.AllStrains, 0f, price + 3 * DollarDrop.Value, 3, [ZymetType.life, ZymetType.attack]);
-        Assert.Equal(price + 3 * DollarDrop.Value, _s.Game.globalUi.ShownMoney);
+        Assert.Equal(money, _s.Game.globalUi.ShownMoney);
 
         // A restart keeps the progress, the money and the stock.
         _s.Relaunch();
-        AssertSaved(StockLab.AllStrains, 0f, price + 3 * DollarDrop.Value, 3, [ZymetType.life, ZymetType.attack]);
+        AssertSaved(StockLab.AllStrains, 0f, money, 3, [ZymetType.life, ZymetType.attack]);
         Assert.Equal(_s.Stored[0].ID, _s.Stock.cuves[0].dataCreature!.IDCreature);
         Assert.Null(_s.Stock.cuves[1].dataCreature);
         Assert.Empty(_s.Log.Messages(LogLevel.Error));

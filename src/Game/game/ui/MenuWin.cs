@@ -95,6 +95,8 @@ public class MenuWin : AMenu
         _rewardPending = false;
         if (resourcesManager.GetZymetToload() is not null)
         {
+            // The fight is over here too: its joystick would stay on screen, over this one and Home.
+            ReleaseFightMode();
             zymetUnlocking.SetActive(true);
             UnlockSkill();
             uiUnlockCreature.SetActive(false);
@@ -206,8 +208,7 @@ public class MenuWin : AMenu
         var spot = cuve.posCreature;
         body.SetParent(spot);
         body.TurnLocalTo(Vector3.Zero, CaptureSeconds);
-        // The jump is made in the vat's space: its height scales with the vat.
-        body.JumpTo(spot.Position, CaptureJumpHeight * spot.LossyScale.Y, 1, CaptureSeconds);
+        body.JumpLocalTo(Vector3.Zero, CaptureJumpHeight, 1, CaptureSeconds);
 
         if (cuve.topVisual?.Transform is { } lid)
         {
@@ -272,6 +273,8 @@ public class MenuWin : AMenu
     // The creature leaves the fight: the avatar's control lets go and fight mode ends.
     private void ReleaseFightMode()
     {
+        if (player.characterControl.IsAlive()) player.characterControl!.Release();
+        player.UnsetFightMode();
     }
 
     private void GetItPressed()
