@@ -48,6 +48,7 @@ public sealed partial class PhysicsWorld
     private readonly List<RawContact> _contacts = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly Collision _collision = new();
+    private readonly List<Behaviour> _listeners = new();
     private bool _dispatching;
 
     private readonly struct ProxySink(List<IDynamicTreeProxy> list) : Jitter2.DataStructures.ISink<IDynamicTreeProxy>
@@ -208,13 +209,22 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    // Lists that callbacks change while they are walked. A step first finds every contact and
+    // overlap, then queues their callbacks; only then does any handler run (Dispatch), and one guard
+    // keeps it from re-entering itself. What handlers do meanwhile is deferred or snapshotted, never
+    // seen half-way: a collider switched off or destroyed ends its pairs by queueing the survivors'
+    // exits at the end of this same pass; a collider added, moved or reshaped joins the simulation
+    // at the next step or query (EnsureStructure); and the behaviours that hear an event are taken
+    // from both sides before its first handler runs, so a handler that removes itself, switches
+    // its own side off or takes the other side out cannot keep the event from anyone else. Only a
+    // behaviour destroyed meanwhile is skipped. An enter that has begun therefore reaches both
+    // sides before the pair can end; a pair ended before its enter began is never heard of.
     private void Dispatch()
     {
         if (_dispatching) return;
         _dispatching = true;
         try
         {
-            // Handlers may end pairs (disabling, destroying); those exits join the end of this same pass.
             for (var i = 0; i < _events.Count; i++)
             {
                 var e = _events[i];
@@ -223,14 +233,20 @@ public sealed partial class PhysicsWorld
                 if (!isExit)
                 {
                     if (pair.Ended) continue;
+                    // Set before any handler runs, so that ending the pair during the enter queues its exit.
                     if (e.Kind is EventKind.TriggerEnter or EventKind.CollisionEnter) pair.EnterDelivered = true;
                 }
-                if (e.ToA) Deliver(e, pair.A, pair.B, selfIsA: true);
-                if (e.ToB && (isExit || !pair.Ended)) Deliver(e, pair.B, pair.A, selfIsA: false);
+                _listeners.Clear();
+                if (e.ToA) CollectListeners(pair.A, e.Kind);
+                var firstOfB = _listeners.Count;
+                if (e.ToB) CollectListeners(pair.B, e.Kind);
+                if (firstOfB > 0) Deliver(e, pair.A, pair.B, selfIsA: true, 0, firstOfB);
+                if (_listeners.Count > firstOfB) Deliver(e, pair.B, pair.A, selfIsA: false, firstOfB, _listeners.Count);
             }
         }
         finally
         {
+            _listeners.Clear();
             _events.Clear();
             _contacts.Clear();
             for (var i = 0; i < _pairsToFree.Count; i++)
@@ -244,10 +260,35 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void Deliver(in PendingEvent e, Collider self, Collider other, bool selfIsA)
+    /// <summary>Adds the behaviours that hear this kind of event for a collider: on its object, then on its body's object.</summary>
+    private void CollectListeners(Collider collider, EventKind kind)
     {
-        var selfObject = self.OwnerOrNull;
-        if (selfObject is null || selfObject.IsDestroyed) return;
+        var obj = collider.OwnerOrNull;
+        if (obj is null || obj.IsDestroyed) return;
+        CollectListeners(obj, kind);
+        var bodyObject = collider.LiveRuntime?.Body?.OwnerOrNull;
+        if (bodyObject is not null && !ReferenceEquals(bodyObject, obj)) CollectListeners(bodyObject, kind);
+    }
+
+    private void CollectListeners(SceneObject obj, EventKind kind)
+    {
+        var list = obj.ComponentList;
+        for (var i = 0; i < list.Count; i++)
+            if (list[i] is Behaviour b && Handles(b, kind) && b.IsActiveAndEnabled) _listeners.Add(b);
+    }
+
+    private static bool Handles(Behaviour b, EventKind kind) => kind switch
+    {
+        EventKind.TriggerEnter => b is ITriggerEnterHandler,
+        EventKind.TriggerStay => b is ITriggerStayHandler,
+        EventKind.TriggerExit => b is ITriggerExitHandler,
+        EventKind.CollisionEnter => b is ICollisionEnterHandler,
+        EventKind.CollisionStay => b is ICollisionStayHandler,
+        _ => b is ICollisionExitHandler,
+    };
+
+    private void Deliver(in PendingEvent e, Collider self, Collider other, bool selfIsA, int from, int to)
+    {
         if (e.Kind is EventKind.CollisionEnter or EventKind.CollisionStay or EventKind.CollisionExit)
         {
             var selfVelocity = selfIsA ? e.VelocityA : e.VelocityB;
@@ -261,32 +302,25 @@ public sealed partial class PhysicsWorld
                 _collision.AddContact(new ContactPoint(raw.Point, normal, raw.Separation, self, other));
             }
         }
-        Notify(selfObject, e.Kind, other);
-        var bodyObject = self.LiveRuntime?.Body?.OwnerOrNull;
-        if (bodyObject is not null && !ReferenceEquals(bodyObject, selfObject)) Notify(bodyObject, e.Kind, other);
-    }
-
-    private void Notify(SceneObject obj, EventKind kind, Collider other)
-    {
-        var list = obj.ComponentList;
-        for (var i = 0; i < list.Count; i++)
+        for (var i = from; i < to; i++)
         {
-            if (list[i] is not Behaviour { IsActiveAndEnabled: true } b) continue;
+            var b = _listeners[i];
+            if (!b.IsAliveCore) continue;
             try
             {
-                switch (kind)
+                switch (e.Kind)
                 {
-                    case EventKind.TriggerEnter: (b as ITriggerEnterHandler)?.OnTriggerEnter(other); break;
-                    case EventKind.TriggerStay: (b as ITriggerStayHandler)?.OnTriggerStay(other); break;
-                    case EventKind.TriggerExit: (b as ITriggerExitHandler)?.OnTriggerExit(other); break;
-                    case EventKind.CollisionEnter: (b as ICollisionEnterHandler)?.OnCollisionEnter(_collision); break;
-                    case EventKind.CollisionStay: (b as ICollisionStayHandler)?.OnCollisionStay(_collision); break;
-                    case EventKind.CollisionExit: (b as ICollisionExitHandler)?.OnCollisionExit(_collision); break;
+                    case EventKind.TriggerEnter: ((ITriggerEnterHandler)b).OnTriggerEnter(other); break;
+                    case EventKind.TriggerStay: ((ITriggerStayHandler)b).OnTriggerStay(other); break;
+                    case EventKind.TriggerExit: ((ITriggerExitHandler)b).OnTriggerExit(other); break;
+                    case EventKind.CollisionEnter: ((ICollisionEnterHandler)b).OnCollisionEnter(_collision); break;
+                    case EventKind.CollisionStay: ((ICollisionStayHandler)b).OnCollisionStay(_collision); break;
+                    case EventKind.CollisionExit: ((ICollisionExitHandler)b).OnCollisionExit(_collision); break;
                 }
             }
             catch (Exception ex)
             {
-                Log.Exception(ex, $"{b.GetType().Name}.On{kind} on '{obj.Name}'");
+                Log.Exception(ex, $"{b.GetType().Name}.On{e.Kind} on '{b.OwnerOrNull?.Name}'");
             }
         }
     }

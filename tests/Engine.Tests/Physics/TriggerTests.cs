@@ -113,21 +113,6 @@ public class TriggerTests
     }
 
     [Fact]
-    public void A_handler_that_disables_the_other_side_on_enter_gets_the_exit_and_the_other_side_hears_nothing()
-    {
-        using var f = new PhysicsFixture();
-        var zone = f.Box("Zone", Vector3.Zero, trigger: true);
-        var mover = f.Sphere("Mover", new Vector3(0.2f, 0, 0), 0.25f, kinematic: true);
-        var zoneRecorder = f.Record(zone);
-        f.Record(mover);
-        zoneRecorder.OnEnter = other => other.SceneObject.SetActive(false);
-        f.Steps(2);
-        // The zone (made first) is told first; the mover is gone before its turn, so it hears neither enter nor exit.
-        Assert.Empty(Sequence(f, "Mover"));
-        Assert.Equal(["Zone:TriggerEnter:Mover", "Zone:TriggerExit:Mover"], Sequence(f, "Zone"));
-    }
-
-    [Fact]
     public void Callbacks_reach_the_collider_object_and_the_body_object_but_not_disabled_behaviours()
     {
         using var f = new PhysicsFixture();
