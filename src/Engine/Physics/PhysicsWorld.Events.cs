@@ -56,11 +56,11 @@ public sealed partial class PhysicsWorld
         public void Add(in IDynamicTreeProxy item) => list.Add(item);
     }
 
-    private readonly List<PendingEvent> _exits = new();
+    /// <summary>This step's enters and stays; they are told after the exits, so a pair that changes kind reads exit, then enter.</summary>
+    private readonly List<PendingEvent> _found = new();
 
     private void FindContacts()
     {
-        var firstOfStep = _events.Count;
         // Solid contacts: every live contact the solver holds, asleep or awake.
         var contacts = _world.RawData.Contacts;
         for (var i = 0; i < contacts.Length; i++)
@@ -81,7 +81,7 @@ public sealed partial class PhysicsWorld
             AddContact(ref cd.Contact1, cd.UsageMask & ContactData.MaskContact1, ref body1, ref body2, flip);
             AddContact(ref cd.Contact2, cd.UsageMask & ContactData.MaskContact2, ref body1, ref body2, flip);
             AddContact(ref cd.Contact3, cd.UsageMask & ContactData.MaskContact3, ref body1, ref body2, flip);
-            Queue(kind, pair, true, true, start, _contacts.Count - start);
+            Queue(_found, kind, pair, true, true, start, _contacts.Count - start);
         }
 
         // Triggers: an exact overlap test against whatever shares the trigger's bounds.
@@ -101,14 +101,13 @@ public sealed partial class PhysicsWorld
                 var ort = other.Runtime;
                 if (ort.JitterBody is not { } obody || ReferenceEquals(obody, tbody)) continue;
                 if (!CanInteract(trt, ort)) continue;
-                if (!NarrowPhase.Overlap(tshape, oshape, tbody.Orientation, obody.Orientation, tbody.Position, obody.Position)) continue;
+                if (!ShapeOverlap.Test(trt, ort)) continue;
                 var pair = Touch(trigger, other, isTrigger: true, out var kind);
-                if (pair is not null) Queue(kind, pair, true, true, 0, 0);
+                if (pair is not null) Queue(_found, kind, pair, true, true, 0, 0);
             }
         }
 
         // Pairs not seen this step have parted.
-        var exitsFrom = _events.Count;
         _staleKeys.Clear();
         foreach (var (key, pair) in _pairs)
             if (pair.LastSeen != _stepIndex) _staleKeys.Add(key);
@@ -117,17 +116,9 @@ public sealed partial class PhysicsWorld
             var pair = _pairs[_staleKeys[i]];
             _pairs.Remove(_staleKeys[i]);
             pair.Ended = true;
-            if (pair.EnterDelivered) Queue(pair.IsTrigger ? EventKind.TriggerExit : EventKind.CollisionExit, pair, true, true, 0, 0);
+            if (pair.EnterDelivered) Queue(_events, pair.IsTrigger ? EventKind.TriggerExit : EventKind.CollisionExit, pair, true, true, 0, 0);
             _pairsToFree.Add(pair);
         }
-
-        // Exits go before this step's enters, so a pair that changes kind reads exit, then enter.
-        var exitCount = _events.Count - exitsFrom;
-        if (exitCount == 0 || exitsFrom == firstOfStep) return;
-        _exits.Clear();
-        for (var i = exitsFrom; i < _events.Count; i++) _exits.Add(_events[i]);
-        _events.RemoveRange(exitsFrom, exitCount);
-        _events.InsertRange(firstOfStep, _exits);
     }
 
     private void AddContact(ref ContactData.Contact contact, uint used, ref RigidBodyData body1, ref RigidBodyData body2, bool flip)
@@ -170,9 +161,10 @@ public sealed partial class PhysicsWorld
         return pair;
     }
 
-    private void Queue(EventKind kind, Pair pair, bool toA, bool toB, int contactStart, int contactCount)
+    private static void Queue(List<PendingEvent> to, EventKind kind, Pair pair, bool toA, bool toB, int contactStart, int contactCount)
     {
-        _events.Add(new PendingEvent
+        var solid = kind is EventKind.CollisionEnter or EventKind.CollisionStay or EventKind.CollisionExit;
+        to.Add(new PendingEvent
         {
             Kind = kind,
             Pair = pair,
@@ -180,8 +172,8 @@ public sealed partial class PhysicsWorld
             ToB = toB,
             ContactStart = contactStart,
             ContactCount = contactCount,
-            VelocityA = VelocityOf(pair.A),
-            VelocityB = VelocityOf(pair.B),
+            VelocityA = solid ? VelocityOf(pair.A) : Vector3.Zero,
+            VelocityB = solid ? VelocityOf(pair.B) : Vector3.Zero,
         });
     }
 
@@ -203,7 +195,7 @@ public sealed partial class PhysicsWorld
             if (pair.EnterDelivered)
             {
                 var survivorIsA = !ReferenceEquals(pair.A, collider);
-                Queue(pair.IsTrigger ? EventKind.TriggerExit : EventKind.CollisionExit, pair, survivorIsA, !survivorIsA, 0, 0);
+                Queue(_events, pair.IsTrigger ? EventKind.TriggerExit : EventKind.CollisionExit, pair, survivorIsA, !survivorIsA, 0, 0);
             }
             _pairsToFree.Add(pair);
         }
@@ -225,29 +217,18 @@ public sealed partial class PhysicsWorld
         _dispatching = true;
         try
         {
-            for (var i = 0; i < _events.Count; i++)
-            {
-                var e = _events[i];
-                var pair = e.Pair;
-                var isExit = e.Kind is EventKind.TriggerExit or EventKind.CollisionExit;
-                if (!isExit)
-                {
-                    if (pair.Ended) continue;
-                    // Set before any handler runs, so that ending the pair during the enter queues its exit.
-                    if (e.Kind is EventKind.TriggerEnter or EventKind.CollisionEnter) pair.EnterDelivered = true;
-                }
-                _listeners.Clear();
-                if (e.ToA) CollectListeners(pair.A, e.Kind);
-                var firstOfB = _listeners.Count;
-                if (e.ToB) CollectListeners(pair.B, e.Kind);
-                if (firstOfB > 0) Deliver(e, pair.A, pair.B, selfIsA: true, 0, firstOfB);
-                if (_listeners.Count > firstOfB) Deliver(e, pair.B, pair.A, selfIsA: false, firstOfB, _listeners.Count);
-            }
+            // Exits queued before this step and the step's own, then its enters and stays, then the
+            // exits that handlers cause meanwhile (they join the end of the same pass).
+            var before = _events.Count;
+            for (var i = 0; i < before; i++) Tell(_events[i]);
+            for (var i = 0; i < _found.Count; i++) Tell(_found[i]);
+            for (var i = before; i < _events.Count; i++) Tell(_events[i]);
         }
         finally
         {
             _listeners.Clear();
             _events.Clear();
+            _found.Clear();
             _contacts.Clear();
             for (var i = 0; i < _pairsToFree.Count; i++)
             {
@@ -258,6 +239,24 @@ public sealed partial class PhysicsWorld
             _pairsToFree.Clear();
             _dispatching = false;
         }
+    }
+
+    private void Tell(in PendingEvent e)
+    {
+        var pair = e.Pair;
+        var isExit = e.Kind is EventKind.TriggerExit or EventKind.CollisionExit;
+        if (!isExit)
+        {
+            if (pair.Ended) return;
+            // Set before any handler runs, so that ending the pair during the enter queues its exit.
+            if (e.Kind is EventKind.TriggerEnter or EventKind.CollisionEnter) pair.EnterDelivered = true;
+        }
+        _listeners.Clear();
+        if (e.ToA) CollectListeners(pair.A, e.Kind);
+        var firstOfB = _listeners.Count;
+        if (e.ToB) CollectListeners(pair.B, e.Kind);
+        if (firstOfB > 0) Deliver(e, pair.A, pair.B, selfIsA: true, 0, firstOfB);
+        if (_listeners.Count > firstOfB) Deliver(e, pair.B, pair.A, selfIsA: false, firstOfB, _listeners.Count);
     }
 
     /// <summary>Adds the behaviours that hear this kind of event for a collider: on its object, then on its body's object.</summary>

@@ -263,6 +263,7 @@ public sealed partial class PhysicsWorld
         _byShapeId.Clear();
         _pairs.Clear();
         _events.Clear();
+        _found.Clear();
         _world.Dispose();
     }
 }
