@@ -49,11 +49,9 @@ public abstract class Collider : Behaviour
         return scene is null ? point : PhysicsWorld.Of(scene).ClosestPoint(this, point);
     }
 
-    // The cloner copies fields, so a copy starts out sharing the original's runtime record; the
-    // owner check gives each component its own.
-    internal ColliderRuntime Runtime => _runtime is { } r && ReferenceEquals(r.Owner, this) ? r : (_runtime = new ColliderRuntime(this));
+    internal ColliderRuntime Runtime => _runtime ??= new ColliderRuntime(this);
 
-    internal ColliderRuntime? LiveRuntime => _runtime is { } r && ReferenceEquals(r.Owner, this) ? r : null;
+    internal ColliderRuntime? LiveRuntime => _runtime;
 
     /// <summary>
     /// The primitive at the given world scale and the rotation that lines it up with the local axes:
