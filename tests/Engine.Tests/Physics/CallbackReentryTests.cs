@@ -52,7 +52,7 @@ public class CallbackReentryTests
         foreach (var how in Enum.GetValues<TakeOut>())
         {
             data.Add(kind, quitterFirst, true, how);
-            // A side destroyed before its turn cannot be told anything: only switching it off is shared.
+            // Destroyed by the other side before its own turn, the quitter has no one left to tell: left out.
             if (how != TakeOut.DestroyNow) data.Add(kind, quitterFirst, false, how);
         }
         return data;
