@@ -12,15 +12,18 @@ namespace ZymetLab.Showcase;
 /// side by side; "grafts FILE [cute] [strain]" shows one cute creature untouched, after one and two
 /// grafts, and fully evolved (both drawn by the desktop host); "strain-icons FOLDER" writes the strain
 /// images that the content ships (no window needed); "arena FOLDER" plays a fight in the game's window and
-/// keeps a picture of each of its moments.
+/// keeps a picture of each of its moments; "win", "capture", "stock" and "panel" FILE show the screens
+/// after a won fight (<see cref="AfterFightPictures"/>).
 /// </summary>
 public static class Program
 {
-    public const string Usage = "usage: showcase gallery FILE | grafts FILE [cute] [strain] | strain-icons FOLDER | arena FOLDER [map]";
+    public const string Usage = "usage: showcase gallery FILE | grafts FILE [cute] [strain] | strain-icons FOLDER | arena FOLDER [map]"
+        + " | win|capture|stock|panel FILE";
 
     public static int Main(string[] args)
     {
-        if (args.Length < 2 || args[0] is not ("gallery" or "grafts" or "strain-icons" or "arena"))
+        var afterFight = args.Length >= 2 && AfterFightPictures.Modes.Contains(args[0]);
+        if (args.Length < 2 || (args[0] is not ("gallery" or "grafts" or "strain-icons" or "arena") && !afterFight))
         {
             Console.Error.WriteLine(Usage);
             return 2;
@@ -42,8 +45,10 @@ public static class Program
                 App = AppInfo.Create(dataDir, development: true, contentDir),
                 Seed = 1,
             });
-            using var host = new DesktopHost(scene, new DesktopHostOptions { Width = 1280, Height = 1000, Resizable = false });
-            if (args[0] == "gallery") Gallery(scene);
+            var size = afterFight ? (AfterFightPictures.Width, AfterFightPictures.Height) : (1280, 1000);
+            using var host = new DesktopHost(scene, new DesktopHostOptions { Width = size.Item1, Height = size.Item2, Resizable = false });
+            if (afterFight) AfterFightPictures.Prepare(scene, args[0]);
+            else if (args[0] == "gallery") Gallery(scene);
             else Grafts(scene, args.Length > 2 ? args[2] : "hamster", args.Length > 3 ? Enum.Parse<ZymetType>(args[3]) : ZymetType.attack);
             host.Run(frameLimit: 3, screenshotPath: output);
             return File.Exists(output) ? 0 : 1;
