@@ -8,8 +8,7 @@ namespace ZymetLab.App;
 /// <summary>Starts the log and the services, runs the scene on the chosen host, and ends the run cleanly.</summary>
 internal static class AppRunner
 {
-
-    public static int Run(AppOptions options)
+    public static int Run(AppOptions options, PlayScript? script = null)
     {
         // First of all, so that a stop arriving during start-up still ends the run cleanly.
         using var stop = new StopSignal();
@@ -46,7 +45,7 @@ internal static class AppRunner
             var scene = new Scene(services);
 
             string? failure = null;
-            if (options.Headless) RunHeadless(scene, options.Frames, stop);
+            if (options.Headless) RunHeadless(scene, options.Frames, script, stop);
             else failure = RunDesktop(scene, options, stop);
 
             Log.Info("Quit.");
@@ -75,14 +74,19 @@ internal static class AppRunner
         return host.ScreenshotError;
     }
 
-    private static void RunHeadless(Scene scene, int? frames, StopSignal stop)
+    private static void RunHeadless(Scene scene, int? frames, PlayScript? script, StopSignal stop)
     {
         var host = new HeadlessHost(scene);
         scene.Load(GameComposition.BuildScene);
+        var player = script is null ? null : new ScriptedPlayer(script, host);
         if (frames is { } count)
         {
             // A fixed number of frames is for automation: run them as fast as they go.
-            for (var i = 0; i < count && !scene.HasQuit && !stop.IsRequested; i++) host.RunFrame();
+            for (var i = 0; i < count && !scene.HasQuit && !stop.IsRequested; i++)
+            {
+                player?.BeforeFrame();
+                host.RunFrame();
+            }
         }
         else
         {
@@ -92,6 +96,7 @@ internal static class AppRunner
             var step = TimeSpan.FromSeconds(host.FrameDeltaSeconds);
             while (!scene.HasQuit && !stop.IsRequested)
             {
+                player?.BeforeFrame();
                 host.RunFrame();
                 next += step;
                 var wait = next - clock.Elapsed;
