@@ -1,0 +1,46 @@
+using System.Text.Json;
+using ZymetLab.Engine;
+using ZymetLab.Game.Tests.Robustness;
+
+namespace ZymetLab.App.Tests.Robustness;
+
+/// <summary>The save damaged each way before a start: set aside whole with one line, and the game plays on a fresh one.</summary>
+[Trait("Category", "Robustness")]
+public sealed class DamagedSaveTests
+{
+    [Theory]
+    [InlineData(DamageKind.Truncated, "not valid JSON")]
+    [InlineData(DamageKind.Empty, "not valid JSON")]
+    [InlineData(DamageKind.Garbage, "not valid UTF-8 text")]
+    [InlineData(DamageKind.InvalidUtf8, "not valid UTF-8 text")]
+    [InlineData(DamageKind.WrongJsonTypes, "is not a 32-bit integer")]
+    [InlineData(DamageKind.Huge, "not valid JSON")]
+    public void A_damaged_save_is_kept_aside_with_one_line_and_the_game_plays_on_a_fresh_one(DamageKind kind, string reason)
+    {
+        using var data = new TempFolder();
+        using var scripts = new TempFolder();
+        var prefs = data.File(PrefsStore.FileName);
+        // A save of a few runs: level, switches, counters and texts.
+        File.WriteAllText(prefs, """
+            {"ints":{"LEVEL1":3,"MONEY1":120,"SOUNDEFFECT1":0,"QV_PLAYER_LAUNCH_COUNT":4},"floats":{"ZYMET_AMOUNT_UNLOCK1":0.5},
+             "strings":{"LANGUAGE1":"FR","PSEUDO1":"Zoé","QV_PLAYER_FIRST_DAY":"01/02/2026"}}
+            """);
+        Damage.File(prefs, kind);
+        var damaged = File.ReadAllBytes(prefs);
+        File.WriteAllText(scripts.File("play.play"), "wait 0.2\nclick bPlay\nwait 0.5\n");
+
+        var exit = AppProcess.Run("--headless", "--frames", "60", "--data-dir", data.Path, "--seed", "1", "--play", scripts.File("play.play"));
+
+        Assert.True(exit.Code == 0, exit.Errors);
+        var line = Assert.Single(exit.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"Error: Could not read {prefs} (", line);
+        Assert.Contains(reason, line);
+        Assert.True(line.Length < 500, line);
+        var kept = Assert.Single(Directory.GetFiles(data.Path, PrefsStore.FileName + ".damaged-*"));
+        Assert.Equal(damaged, File.ReadAllBytes(kept));
+        // The game went on: a first launch, and Play pressed, on a save of its own.
+        using var fresh = JsonDocument.Parse(File.ReadAllBytes(prefs));
+        Assert.Equal(1, fresh.RootElement.GetProperty("ints").GetProperty("QV_PLAYER_LAUNCH_COUNT").GetInt32());
+        Assert.Equal(1, fresh.RootElement.GetProperty("ints").GetProperty("QV_PLAYER_GAME_COUNT").GetInt32());
+    }
+}
