@@ -29,11 +29,13 @@ public static class Damage
         return bytes;
     }
 
-    // Inside the first text value past a third of the file (after the first comma there when it has none).
+    // Inside the first text value past a third of the file, or the first one at all; a file without one
+    // (a recording) gets them after the first comma past a third.
     private static byte[] InvalidUtf8(byte[] original)
     {
         var from = original.Length / 3;
         var at = original.AsSpan(from).IndexOf(": \""u8);
+        if (at < 0 && original.AsSpan().IndexOf(": \""u8) is var first and >= 0) (from, at) = (0, first);
         var insert = at >= 0 ? from + at + 3 : from + Math.Max(0, original.AsSpan(from).IndexOf((byte)',') + 1);
         return [.. original[..insert], 0xFF, 0xFE, 0xC3, 0x28, .. original[insert..]];
     }

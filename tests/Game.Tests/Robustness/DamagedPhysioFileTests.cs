@@ -46,6 +46,23 @@ public sealed class DamagedPhysioFileTests
         Assert.Empty(driver.actions);
     }
 
+    [Fact]
+    public void A_patient_state_whose_name_is_not_utf8_is_refused_like_any_damaged_state()
+    {
+        using var content = new DamagedContent("StreamingAssets/Data/states/user@example.com", DamageKind.Truncated);
+        var whole = File.ReadAllText(Path.Combine(FrameworkFixture.ShippedContentDir, "StreamingAssets/Data/states/user@example.com"));
+        var at = whole.IndexOf("StandardMale", StringComparison.Ordinal);
+        File.WriteAllBytes(content.FilePath, [.. Encoding.UTF8.GetBytes(whole[..at]), 0xFF, 0xFE, .. Encoding.UTF8.GetBytes(whole[at..])]);
+        using var f = new PhysioFixture(content.Folder);
+
+        var driver = f.Add<KardixEngineDriver>("Patient");
+        f.Steps(10);
+
+        Assert.Equal(["[Physiology] Unable to load state file " + content.FilePath], f.PhysioErrors);
+        Assert.False(driver.engine!.IsPatientLoaded);
+        Assert.Contains("is not valid UTF-8 text", File.ReadAllText(driver.engine.Log.FilePath!));
+    }
+
     public static TheoryData<DamageKind> RecordingDamage() =>
         [DamageKind.Truncated, DamageKind.Empty, DamageKind.Garbage, DamageKind.InvalidUtf8, DamageKind.Huge];
 
