@@ -43,6 +43,7 @@ public class PlayScriptTests
         using var data = new TempFolder();
         using var scripts = new TempFolder();
         File.WriteAllText(scripts.File("s.play"), "wait 0.2\nclick bNoSuchButton\nclick bPlay\nwait 0.5\n");
+        File.WriteAllText(data.File(PrefsStore.FileName), Robustness.PlayPaths.Save(Robustness.PlayPaths.LaboratoryLoop));
 
         var exit = AppProcess.Run("--headless", "--frames", "120", "--data-dir", data.Path, "--seed", "1", "--play", scripts.File("s.play"));
 

@@ -22,7 +22,11 @@ public sealed partial class KillTests(ITestOutputHelper output)
     private const string LevelsPlayed = "ints/LEVEL_PLAYED1";
 
     // Values the laboratory never changes once written: once in a save, they stay as they are.
-    private static readonly string[] SettledKeys = [MarkerKey, NoteKey, "ints/LEVEL1", "ints/TIMESTAMP1", "strings/QV_PLAYER_FIRST_DAY", "strings/LANGUAGE1"];
+    private static readonly string[] SettledKeys =
+    [
+        MarkerKey, NoteKey, "ints/LEVEL1", "ints/ADSSHOW1", "ints/TIMESTAMP1",
+        "strings/QV_PLAYER_FIRST_DAY", "strings/LANGUAGE1", "strings/QV_PLAYER_SAMPLE", "strings/ADVERTISING_ID1",
+    ];
 
     private static readonly string[] Counters = [LaunchCount, GameCount, LevelsPlayed];
 
@@ -65,9 +69,7 @@ public sealed partial class KillTests(ITestOutputHelper output)
         using var scripts = new TempFolder();
         var script = PlayPaths.WriteScript(scripts, path);
         var prefsPath = data.File(PrefsStore.FileName);
-        File.WriteAllText(prefsPath, $$$"""
-            {"ints":{"LEVEL1":{{{path.Level}}},"ROBUSTNESS_MARKER":424242},"floats":{},"strings":{"ROBUSTNESS_NOTE":"héllo 中文 🎮"}}
-            """);
+        File.WriteAllText(prefsPath, PlayPaths.Save(path, """ "ROBUSTNESS_MARKER":424242 """, """ "ROBUSTNESS_NOTE":"héllo 中文 🎮" """));
         var journal = new List<SaveSnapshot> { SaveSnapshot.TryParse(File.ReadAllBytes(prefsPath))! };
         var kills = new List<Kill>();
         var problems = new List<string>();
@@ -81,8 +83,13 @@ public sealed partial class KillTests(ITestOutputHelper output)
             using (var watcher = new SaveWatcher(prefsPath, journal[^1]))
             using (var app = AppProcess.Start(["--headless", "--frames", "100000000", "--data-dir", data.Path, "--seed", seed.ToString(), "--play", script]))
             {
-                // From the start of the process: some kills land while it starts, most during play.
-                Thread.Sleep(random.Next(50, 2500));
+                // One kill in five while the app starts; the others once it plays, at a random moment of the script.
+                if (random.Next(5) == 0) Thread.Sleep(random.Next(0, 800));
+                else
+                {
+                    app.WaitForOutput("Play line ");
+                    Thread.Sleep(random.Next(0, 1800));
+                }
                 outputBeforeKill = app.Output;
                 var exitedByItself = app.HasExited;
                 app.Signal("KILL");

@@ -71,6 +71,18 @@ internal static class PlayPaths
         repeat
         """);
 
+    /// <summary>
+    /// The text of a save to start a path from: its level, ads removed (so that neither interstitials nor,
+    /// on a machine without network, the no-internet overlay come between the script and the game) and the
+    /// A/B sample without the doctor, whose joystick covers the bench. Extra entries go in as they are.
+    /// </summary>
+    public static string Save(PlayPath path, string extraInts = "", string extraStrings = "")
+    {
+        static string More(string entries) => entries.Trim().Length > 0 ? "," + entries.Trim() : "";
+        return "{\"ints\":{\"LEVEL1\":" + path.Level + ",\"ADSSHOW1\":0" + More(extraInts) + "},\"floats\":{},"
+            + "\"strings\":{\"QV_PLAYER_SAMPLE\":\"1-control\"" + More(extraStrings) + "}}";
+    }
+
     /// <summary>Writes the script into the folder and returns its path.</summary>
     public static string WriteScript(TempFolder folder, PlayPath path)
     {

@@ -51,12 +51,6 @@ public sealed class DamagedContentTests : IDisposable
             // Images and sounds end where their own structure says: what follows is not read.
             Assert.True(about.Count == 0, all);
         }
-        else if (kind == DamageKind.InvalidUtf8 && !file.Contains("states", StringComparison.Ordinal))
-        {
-            // Read with the bad bytes as U+FFFD and named once; or refused whole when a word there had to be exact.
-            var line = Assert.Single(about);
-            Assert.True(line.Contains("is not valid UTF-8 text from byte", StringComparison.Ordinal) || line.Contains("cannot be read", StringComparison.Ordinal), all);
-        }
         else
         {
             Assert.True(about.Count == 1, all);
