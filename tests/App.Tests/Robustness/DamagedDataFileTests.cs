@@ -4,9 +4,12 @@ using ZymetLab.Game.Tests.Robustness;
 
 namespace ZymetLab.App.Tests.Robustness;
 
-/// <summary>The save damaged each way before a start: set aside whole with one line, and the game starts on a fresh one.</summary>
+/// <summary>
+/// The files of the data folder that the game reads back, damaged each way before a start: the save is set
+/// aside whole with one line and the game starts on a fresh one; a stored identifier is made anew.
+/// </summary>
 [Trait("Category", "Robustness")]
-public sealed class DamagedSaveTests
+public sealed class DamagedDataFileTests
 {
     [Theory]
     [InlineData(DamageKind.Truncated, "not valid JSON")]
@@ -40,5 +43,26 @@ public sealed class DamagedSaveTests
         using var fresh = JsonDocument.Parse(File.ReadAllBytes(prefs));
         Assert.Equal(1, fresh.RootElement.GetProperty("ints").GetProperty("QV_PLAYER_LAUNCH_COUNT").GetInt32());
         Assert.Contains("Quit.", exit.Output);
+    }
+
+    [Theory]
+    [InlineData(DeviceInfo.DeviceIdFileName, DamageKind.Truncated)]
+    [InlineData(DeviceInfo.DeviceIdFileName, DamageKind.Empty)]
+    [InlineData(DeviceInfo.DeviceIdFileName, DamageKind.Garbage)]
+    [InlineData(DeviceInfo.DeviceIdFileName, DamageKind.Huge)]
+    [InlineData(AdvertisingId.FileName, DamageKind.Garbage)]
+    public void A_damaged_stored_id_is_made_anew_with_one_line(string file, DamageKind kind)
+    {
+        using var data = new TempFolder();
+        AppProcess.Run("--headless", "--frames", "5", "--data-dir", data.Path, "--seed", "1");
+        Damage.File(data.File(file), kind);
+
+        var exit = AppProcess.Run("--headless", "--frames", "5", "--data-dir", data.Path, "--seed", "1");
+
+        Assert.True(exit.Code == 0, exit.Errors);
+        var line = Assert.Single(exit.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(data.File(file), line);
+        Assert.True(line.Length < 500, line);
+        Assert.True(Guid.TryParseExact(File.ReadAllText(data.File(file)).Trim(), "D", out _));
     }
 }
