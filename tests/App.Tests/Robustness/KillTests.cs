@@ -95,8 +95,9 @@ public sealed partial class KillTests(ITestOutputHelper output)
                 app.Signal("KILL");
                 var exit = app.WaitForExit();
                 if (exitedByItself) problems.Add($"{where}: the app ended by itself with code {exit.Code}:\n{exit.Output}{exit.Errors}");
-                if (exit.Output.Contains("Could not read", StringComparison.Ordinal) || exit.Errors.Contains("Could not read", StringComparison.Ordinal))
-                    problems.Add($"{where}: the start did not take up the save:\n{exit.Errors}");
+                // A save set aside ("Could not read"), a failed write, a crash: any error line is a fault here.
+                if (exit.Errors.Split('\n').Any(l => l.StartsWith("Error:", StringComparison.Ordinal)))
+                    problems.Add($"{where}: the run logged an error:\n{exit.Errors}");
                 if (exit.Output.Contains("Play line 2:", StringComparison.Ordinal)) runsThatSaved++;
                 watcher.Dispose();
                 tornReads += watcher.TornReads.Count;
