@@ -1,49 +1,36 @@
-using Quorvel;
-using ZymetLab.Content;
-using ZymetLab.Engine;
-
 namespace ZymetLab.Bench;
 
 /// <summary>
-/// The whole game scene on the headless host, resting in Home on the laboratory: the steady frame
-/// that the player sees most. Runs over a temporary data folder and the shipped content.
+/// The game scene on the headless host in the laboratory's steady states: Home (what the player
+/// sees most), Playing (Play pressed, three seconds later) and the microscope (twenty strains on screen).
 /// </summary>
 public static class LaboratoryBench
 {
-    public static void Run()
+    // Twenty seconds of play first: the strains' idle tweens come at random, and the tweens they
+    // recycle reach their most at once only after a while.
+    private const int Warmup = 1200;
+
+    public static void RunHome()
     {
-        var dataDir = Directory.CreateTempSubdirectory("zymet-bench-").FullName;
-        try
-        {
-            var content = Path.Combine(AppContext.BaseDirectory, "content");
-            var resources = new ResourceStore(content);
-            RenderingAssets.Register(resources);
-            AudioAssets.Register(resources);
-            var scene = new Scene(new SceneServices
-            {
-                Prefs = PrefsStore.Open(dataDir),
-                Resources = resources,
-                App = AppInfo.Create(dataDir, false, content),
-                Seed = 1,
-            });
-            var host = new HeadlessHost(scene);
-            scene.Load(s => GameScene.Build(s));
-            // Past the start-up: the first blend, the arena's creation and the first save.
-            host.RunSeconds(3f);
-            if (QVBehaviour.GAME?.state != Game.States.Home) throw new InvalidOperationException("The laboratory did not open in Home.");
-            FrameBench.Report("laboratory", host.RunFrame);
-            scene.Quit();
-        }
-        finally
-        {
-            try
-            {
-                Directory.Delete(dataDir, recursive: true);
-            }
-            catch (IOException)
-            {
-                // A leftover temporary folder is harmless.
-            }
-        }
+        using var session = new GameSession();
+        session.ReachHome();
+        FrameBench.Report("laboratory", session.Host.RunFrame, Warmup);
+    }
+
+    public static void RunPlaying()
+    {
+        using var session = new GameSession();
+        session.ReachHome();
+        session.ReachPlaying();
+        FrameBench.Report("playing", session.Host.RunFrame, Warmup);
+    }
+
+    public static void RunMicroscope()
+    {
+        using var session = new GameSession();
+        session.ReachHome();
+        session.ReachPlaying();
+        session.ReachMicroscope();
+        FrameBench.Report("microscope", session.Host.RunFrame, Warmup);
     }
 }

@@ -6,14 +6,24 @@ namespace ZymetLab.Bench;
 /// </summary>
 public static class Program
 {
-    private static readonly (string Name, Action<string[]> Run)[] Scenarios =
+    private static readonly (string Name, Func<string[], int> Run)[] Scenarios =
     [
-        ("empty", _ => SceneBench.RunEmpty()),
-        ("objects-1000", _ => SceneBench.RunObjects()),
-        ("physics", _ => PhysicsBench.Run()),
-        ("laboratory", _ => LaboratoryBench.Run()),
-        ("physio", args => PhysioBench.Run(args)),
+        ("empty", _ => Done(SceneBench.RunEmpty)),
+        ("objects-1000", _ => Done(SceneBench.RunObjects)),
+        ("physics", _ => Done(PhysicsBench.Run)),
+        ("laboratory", _ => Done(LaboratoryBench.RunHome)),
+        ("playing", _ => Done(LaboratoryBench.RunPlaying)),
+        ("microscope", _ => Done(LaboratoryBench.RunMicroscope)),
+        ("arena", _ => Done(ArenaBench.Run)),
+        ("physio", PhysioBench.Run),
+        ("window", WindowBench.Run),
     ];
+
+    private static int Done(Action run)
+    {
+        run();
+        return 0;
+    }
 
     public static int Main(string[] args)
     {
@@ -26,7 +36,8 @@ public static class Program
             return 2;
         }
         ZymetLab.Engine.Log.ConsoleEnabled = false;
-        foreach (var (_, run) in selected) run(options);
-        return 0;
+        var exitCode = 0;
+        foreach (var (_, run) in selected) exitCode = Math.Max(exitCode, run(options));
+        return exitCode;
     }
 }

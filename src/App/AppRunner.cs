@@ -66,11 +66,15 @@ internal static class AppRunner
     private static string? RunDesktop(Scene scene, AppOptions options, StopSignal stop)
     {
         // The window comes first: building the scene may load textures, which need its drawing context.
-        using var host = new DesktopHost(scene) { BackgroundColor = GameComposition.Background };
+        using var host = new DesktopHost(scene, new DesktopHostOptions { ShowFrameRate = options.Development })
+        {
+            BackgroundColor = GameComposition.Background,
+        };
         stop.Requested += host.Stop;
         if (stop.IsRequested) host.Stop();
         scene.Load(GameComposition.BuildScene);
         host.Run(options.Frames, options.ScreenshotPath);
+        Log.Info(host.FrameTimes.Summary());
         return host.ScreenshotError;
     }
 
@@ -79,14 +83,21 @@ internal static class AppRunner
         var host = new HeadlessHost(scene);
         scene.Load(GameComposition.BuildScene);
         var player = script is null ? null : new ScriptedPlayer(script, host);
+        var times = new FrameTimes();
+        var frameStart = Stopwatch.GetTimestamp();
+        void RunFrame()
+        {
+            player?.BeforeFrame();
+            host.RunFrame();
+            var frameEnd = Stopwatch.GetTimestamp();
+            times.Add(Stopwatch.GetElapsedTime(frameStart, frameEnd).TotalMilliseconds);
+            frameStart = frameEnd;
+        }
+
         if (frames is { } count)
         {
             // A fixed number of frames is for automation: run them as fast as they go.
-            for (var i = 0; i < count && !scene.HasQuit && !stop.IsRequested; i++)
-            {
-                player?.BeforeFrame();
-                host.RunFrame();
-            }
+            for (var i = 0; i < count && !scene.HasQuit && !stop.IsRequested; i++) RunFrame();
         }
         else
         {
@@ -96,8 +107,7 @@ internal static class AppRunner
             var step = TimeSpan.FromSeconds(host.FrameDeltaSeconds);
             while (!scene.HasQuit && !stop.IsRequested)
             {
-                player?.BeforeFrame();
-                host.RunFrame();
+                RunFrame();
                 next += step;
                 var wait = next - clock.Elapsed;
                 if (wait > TimeSpan.Zero) Thread.Sleep(wait);
@@ -105,6 +115,7 @@ internal static class AppRunner
             }
         }
         host.Quit();
+        Log.Info(times.Summary());
     }
 
     /// <summary>Ctrl+C and SIGTERM, turned into a request the frame loop acts on between frames.</summary>

@@ -11,20 +11,22 @@ namespace ZymetLab.Showcase;
 /// Pictures of the creature models, for review and for the content: "gallery FILE" puts all the models
 /// side by side; "grafts FILE [cute] [strain]" shows one cute creature untouched, after one and two
 /// grafts, and fully evolved (both drawn by the desktop host); "strain-icons FOLDER" writes the strain
-/// images that the content ships (no window needed).
+/// images that the content ships (no window needed); "arena FOLDER" plays a fight in the game's window and
+/// keeps a picture of each of its moments.
 /// </summary>
 public static class Program
 {
-    public const string Usage = "usage: showcase gallery FILE | grafts FILE [cute] [strain] | strain-icons FOLDER";
+    public const string Usage = "usage: showcase gallery FILE | grafts FILE [cute] [strain] | strain-icons FOLDER | arena FOLDER [map]";
 
     public static int Main(string[] args)
     {
-        if (args.Length < 2 || args[0] is not ("gallery" or "grafts" or "strain-icons"))
+        if (args.Length < 2 || args[0] is not ("gallery" or "grafts" or "strain-icons" or "arena"))
         {
             Console.Error.WriteLine(Usage);
             return 2;
         }
         if (args[0] == "strain-icons") return WriteStrainIcons(Path.GetFullPath(args[1]));
+        if (args[0] == "arena") return ArenaShow.Run(Path.GetFullPath(args[1]), args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : null);
         var output = Path.GetFullPath(args[1]);
         var dataDir = Directory.CreateTempSubdirectory("zymet-showcase-").FullName;
         try

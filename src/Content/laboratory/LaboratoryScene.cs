@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorvel;
+using ZymetLab.Content.Arena;
 using ZymetLab.Content.Creatures;
 using ZymetLab.Engine;
 
@@ -72,7 +73,7 @@ public static class LaboratoryScene
         var data = CatalogueData.Load(scene.Resources);
         if (scene.Resources.Load<SceneObject>(CreatureLibrary.CutePath(CreatureCatalog.CuteNames[0])) is null)
             CreatureModels.Register(scene.Resources);
-        ArenaTemplates.Register(scene.Resources, data.Maps.NumberFightMaps);
+        ArenaScene.RegisterTemplates(scene.Resources, data.Maps.NumberFightMaps);
 
         BuildLighting(scene, solids);
         BuildRoom(solids);
@@ -107,7 +108,8 @@ public static class LaboratoryScene
 
         var player = BuildPlayer(solids, game);
         BuildScreens(scene, game);
-        BuildCameras(scene, solids, player);
+        var cam = BuildCameras(scene, solids, player);
+        ArenaScene.Dress(game, player, cam, catalogue, data, scene.Resources);
         return game;
     }
 
@@ -266,9 +268,9 @@ public static class LaboratoryScene
 
     private static Player BuildPlayer(Solids solids, Game game)
     {
-        var playerObject = solids.Empty(Names.Player, null, Vector3.Zero);
-        var characterObject = solids.Empty(Names.Character, playerObject, new Vector3(-3.8f, 0f, -1.5f));
-        var player = playerObject.AddComponent<Player>();
+        // The player is the character itself, so whatever chases the player chases the character.
+        var characterObject = solids.Empty(Names.Character, null, new Vector3(-3.8f, 0f, -1.5f));
+        var player = characterObject.AddComponent<Player>();
         player.character = characterObject.AddComponent<Character>();
 
         var doctor = solids.Empty(Names.DoctorPlayer, characterObject, Vector3.Zero);
@@ -319,7 +321,7 @@ public static class LaboratoryScene
         return rect.SceneObject.AddComponent<UISpell>();
     }
 
-    private static void BuildCameras(Scene scene, Solids solids, Player player)
+    private static Cam BuildCameras(Scene scene, Solids solids, Player player)
     {
         var cameraObject = solids.Empty(Names.MainCamera, null, new Vector3(0f, 13.5f, -8f));
         cameraObject.Tag = Camera.MainTag;
@@ -349,6 +351,7 @@ public static class LaboratoryScene
         cam.fightCam.FollowOffset = new Vector3(0f, 11f, -11f);
         cam.incubatorCam = View(solids, views, Names.IncubatorCam, CagePosition + new Vector3(0f, 3.2f, -7f), CagePosition + new Vector3(0f, 1.4f, 0f), 50f);
         cam.incubatorCam.FollowOffset = new Vector3(0f, 3.2f, -7f);
+        return cam;
     }
 
     private static VirtualCamera View(Solids solids, SceneObject parent, string name, Vector3 position, Vector3 lookAt, float fieldOfView, Vector3? up = null)

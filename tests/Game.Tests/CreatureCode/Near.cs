@@ -15,6 +15,10 @@ internal static class Near
     public static void Equal(Vector3 expected, Vector3 actual)
         => Assert.True(Vector3.Distance(expected, actual) <= Tolerance * MathF.Max(1f, expected.Length()), $"Expected {expected}, got {actual}.");
 
+    /// <summary>Same rotation (q and -q are one rotation).</summary>
+    public static void Equal(Quaternion expected, Quaternion actual)
+        => Assert.True(1f - MathF.Abs(Quaternion.Dot(expected, actual)) <= Tolerance, $"Expected {expected}, got {actual}.");
+
     public static void Equal(float expected, float actual) => Assert.True(Close(expected, actual), $"Expected {expected}, got {actual}.");
 
     private static bool Close(float a, float b) => MathF.Abs(a - b) <= Tolerance * MathF.Max(1f, MathF.Abs(a));
