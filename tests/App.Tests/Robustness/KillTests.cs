@@ -20,15 +20,17 @@ public sealed partial class KillTests(ITestOutputHelper output)
     private const string LaunchCount = "ints/QV_PLAYER_LAUNCH_COUNT";
     private const string GameCount = "ints/QV_PLAYER_GAME_COUNT";
     private const string LevelsPlayed = "ints/LEVEL_PLAYED1";
+    private const string Level = "ints/LEVEL1";
 
     // Values the laboratory never changes once written: once in a save, they stay as they are.
     private static readonly string[] SettledKeys =
     [
-        MarkerKey, NoteKey, "ints/LEVEL1", "ints/ADSSHOW1", "ints/TIMESTAMP1",
+        MarkerKey, NoteKey, "ints/ADSSHOW1", "ints/TIMESTAMP1",
         "strings/QV_PLAYER_FIRST_DAY", "strings/LANGUAGE1", "strings/QV_PLAYER_SAMPLE", "strings/ADVERTISING_ID1",
     ];
 
-    private static readonly string[] Counters = [LaunchCount, GameCount, LevelsPlayed];
+    // Values that only ever go up: a save with less than the one before it lost something.
+    private static readonly string[] Counters = [LaunchCount, GameCount, LevelsPlayed, Level];
 
     // Ten lanes of ten kills, each lane on its own data folder, all side by side.
     private static readonly PlayPaths.PlayPath[] Lanes =
