@@ -25,8 +25,10 @@ public static class ArenaBench
         Measure("arena without the bench", benchOff: true);
     }
 
-    private static void Measure(string name, bool benchOff) => GameSceneBench.Run((scene, host) =>
+    private static void Measure(string name, bool benchOff)
     {
+        using var session = new GameSession();
+        var (scene, host) = (session.Scene, session.Host);
         host.RunSeconds(1f);
         var game = QVBehaviour.GAME!;
         game.state = Game.States.Playing;
@@ -43,7 +45,7 @@ public static class ArenaBench
         if (game.state != Game.States.Fighting || scene.FindAll<ProjectileMover>().Count != Projectiles)
             throw new InvalidOperationException("The fight did not hold while it was timed.");
         Console.WriteLine($"{name}: {before} tweens active before, {tweens.ActiveCount} after; {FaceTweenPool.Of(tweens).Count} look tweens made");
-    });
+    }
 
     private static void Populate(Scene scene, Game game)
     {
