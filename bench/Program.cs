@@ -2,7 +2,7 @@ namespace ZymetLab.Bench;
 
 /// <summary>
 /// Runs the named benchmark scenario, or all of them. Each prints
-/// "name: mean X ms, p99 Y ms, alloc Z B/frame" after a warm-up.
+/// "name: mean X ms, p99 Y ms, alloc Z B/frame (K of N frames allocated)" after a warm-up.
 /// </summary>
 public static class Program
 {

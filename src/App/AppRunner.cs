@@ -8,8 +8,7 @@ namespace ZymetLab.App;
 /// <summary>Starts the log and the services, runs the scene on the chosen host, and ends the run cleanly.</summary>
 internal static class AppRunner
 {
-
-    public static int Run(AppOptions options)
+    public static int Run(AppOptions options, PlayScript? script = null)
     {
         // First of all, so that a stop arriving during start-up still ends the run cleanly.
         using var stop = new StopSignal();
@@ -46,7 +45,7 @@ internal static class AppRunner
             var scene = new Scene(services);
 
             string? failure = null;
-            if (options.Headless) RunHeadless(scene, options.Frames, stop);
+            if (options.Headless) RunHeadless(scene, options.Frames, script, stop);
             else failure = RunDesktop(scene, options, stop);
 
             Log.Info("Quit.");
@@ -79,14 +78,16 @@ internal static class AppRunner
         return host.ScreenshotError;
     }
 
-    private static void RunHeadless(Scene scene, int? frames, StopSignal stop)
+    private static void RunHeadless(Scene scene, int? frames, PlayScript? script, StopSignal stop)
     {
         var host = new HeadlessHost(scene);
         scene.Load(GameComposition.BuildScene);
+        var player = script is null ? null : new ScriptedPlayer(script, host);
         var times = new FrameTimes();
         var frameStart = Stopwatch.GetTimestamp();
         void RunFrame()
         {
+            player?.BeforeFrame();
             host.RunFrame();
             var frameEnd = Stopwatch.GetTimestamp();
             times.Add(Stopwatch.GetElapsedTime(frameStart, frameEnd).TotalMilliseconds);

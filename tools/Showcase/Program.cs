@@ -13,17 +13,19 @@ namespace ZymetLab.Showcase;
 /// grafts, and fully evolved; "firstgrafts FILE [n]" shows every cute creature after its n-th graft of
 /// each strain type (a row per type), as the cage's camera sees it (all drawn by the desktop host);
 /// "strain-icons FOLDER" writes the strain images that the content ships (no window needed); "arena
-/// FOLDER" plays a fight in the game's window and keeps a picture of each of its moments; "tour FOLDER
-/// [WIDTH HEIGHT]" plays the laboratory in a window and keeps a picture of each screen in the folder.
+/// FOLDER" plays a fight in the game's window and keeps a picture of each of its moments; "win",
+/// "capture", "stock" and "panel" FILE show the screens after a won fight (<see cref="AfterFightPictures"/>);
+/// "tour FOLDER [WIDTH HEIGHT]" plays the laboratory in a window and keeps a picture of each screen in the folder.
 /// </summary>
 public static class Program
 {
     public const string Usage = "usage: showcase gallery FILE | grafts FILE [cute] [strain] | firstgrafts FILE [graft] | strain-icons FOLDER"
-        + " | arena FOLDER [map] | tour FOLDER [WIDTH HEIGHT]";
+        + " | arena FOLDER [map] | win|capture|stock|panel FILE | tour FOLDER [WIDTH HEIGHT]";
 
     public static int Main(string[] args)
     {
-        if (args.Length < 2 || args[0] is not ("gallery" or "grafts" or "firstgrafts" or "strain-icons" or "arena" or "tour"))
+        var afterFight = args.Length >= 2 && AfterFightPictures.Modes.Contains(args[0]);
+        if (args.Length < 2 || (args[0] is not ("gallery" or "grafts" or "firstgrafts" or "strain-icons" or "arena" or "tour") && !afterFight))
         {
             Console.Error.WriteLine(Usage);
             return 2;
@@ -52,8 +54,10 @@ public static class Program
                 App = AppInfo.Create(dataDir, development: true, contentDir),
                 Seed = 1,
             });
-            using var host = new DesktopHost(scene, new DesktopHostOptions { Width = 1280, Height = 1000, Resizable = false });
-            if (args[0] == "gallery") Gallery(scene);
+            var size = afterFight ? (AfterFightPictures.Width, AfterFightPictures.Height) : (1280, 1000);
+            using var host = new DesktopHost(scene, new DesktopHostOptions { Width = size.Item1, Height = size.Item2, Resizable = false });
+            if (afterFight) AfterFightPictures.Prepare(scene, args[0]);
+            else if (args[0] == "gallery") Gallery(scene);
             else if (args[0] == "firstgrafts") FirstGrafts(scene, args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 1);
             else Grafts(scene, args.Length > 2 ? args[2] : "hamster", args.Length > 3 ? Enum.Parse<ZymetType>(args[3]) : ZymetType.attack);
             host.Run(frameLimit: 3, screenshotPath: output);
