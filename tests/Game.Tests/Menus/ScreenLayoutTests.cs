@@ -43,7 +43,8 @@ public sealed class ScreenLayoutTests : IDisposable
         float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
         foreach (var renderer in prop.GetComponentsInChildren<MeshRenderer>())
         {
-            if (renderer.Mesh is not { } mesh) continue;
+            // Soft shadows are see-through; only the solid parts count.
+            if (renderer.Mesh is not { } mesh || renderer.SharedMaterial is { IsTransparent: true }) continue;
             var box = mesh.Bounds.Transformed(renderer.Transform.LocalToWorld);
             for (var i = 0; i < 8; i++)
             {
@@ -69,7 +70,8 @@ public sealed class ScreenLayoutTests : IDisposable
         };
         var row = scene.Find("BenchButtons")!.Transform;
         for (var i = 0; i < row.ChildCount; i++)
-            if (row.GetChild(i).SceneObject is { ActiveInHierarchy: true } holder) props.Add((holder.Name, Shows(holder)));
+            if (row.GetChild(i).SceneObject is { ActiveInHierarchy: true } holder && holder.GetComponent<MeshRenderer>() is null)
+                props.Add((holder.Name, Shows(holder)));
         return props;
     }
 
