@@ -69,7 +69,7 @@ public static class LaboratoryScene
     private const float CageHeight = 1.55f;
     // Where the syringe's post stands, beside and behind the cage (x, z from the cage's centre).
     private static readonly Vector2 SyringePost = new(1.1f, 0.8f);
-    private static readonly Vector3 MonitorPosition = new(WorkX, 11.2f, 10.6f);
+    private static readonly Vector3 MonitorPosition = new(WorkX, 11.3f, 10.6f);
     private const float ButtonRowZ = 3.3f;
     private static readonly Vector3 ArenaPosition = new(0f, 0f, 90f);
     private static readonly Vector3 DoctorPosition = new(-8.8f, 0f, -1.2f);

@@ -96,7 +96,7 @@ public static class MonitorDressing
     private static Label Stat(UIRect canvas, string name, string caption, int slot)
     {
         // Two by two right of the trace: a caption over a big number.
-        var position = new Vector2(slot % 2 == 0 ? 205f : 380f, slot < 2 ? 85f : -135f);
+        var position = new Vector2(slot % 2 == 0 ? 205f : 380f, slot < 2 ? 105f : -100f);
         var box = Rect(canvas, name + "Row", new Vector2(170f, 200f), position);
         var label = Text(Rect(box, name + "Caption", new Vector2(170f, 60f), new Vector2(0f, 60f)), caption, 44f, CaptionColor, Alignment.MiddleLeft);
         label.SceneObject.AddComponent<I18nElement>();

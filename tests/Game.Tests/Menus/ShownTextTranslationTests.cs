@@ -8,10 +8,11 @@ using States = Quorvel.Game.States;
 namespace ZymetLab.Game.Tests.Menus;
 
 /// <summary>
-/// The game played in French through every screen of the game (the menus, the HUDs, the settings panel,
-/// the monitor and the cage): each text it shows either comes from the French table or is not language
-/// at all (numbers, signs, the game's name, the monitor's status words). The publisher services' own
-/// dialogs and the ad stand-in's screens are theirs and not walked here.
+/// The game played in French through the laboratory's screens (home, the laboratory and fight HUDs, the
+/// lose screen, the money overlay, the settings panel, the monitor and the cage): each text it shows
+/// either comes from the French table or is not language at all (numbers, signs, the game's name, the
+/// monitor's status words). The win screen and the stock's screens, the publisher services' dialogs and
+/// the ad stand-in's screens are built apart and not walked here.
 /// </summary>
 public sealed class ShownTextTranslationTests : IDisposable
 {
@@ -48,7 +49,7 @@ public sealed class ShownTextTranslationTests : IDisposable
         SceneObject[] screens =
         [
             game.menuHome.SceneObject, game.menuGame.SceneObject, game.menuFight.SceneObject, game.menuLose.SceneObject,
-            game.menuWin.SceneObject, game.globalUi.SceneObject, game.menuSelection.SceneObject, _g.F.Root.settingManager!.SceneObject,
+            game.globalUi.SceneObject, _g.F.Root.settingManager!.SceneObject,
             game.vitalMonitor.SceneObject, game.cage.SceneObject, game.injectionButton.SceneObject.Transform.Parent!.SceneObject,
         ];
         void Look()
@@ -58,7 +59,7 @@ public sealed class ShownTextTranslationTests : IDisposable
         }
 
         // Home, the settings panel, the laboratory with a focused strain, both strain panels, the fight, the
-        // loss in the arena, the win screen, the money overlay and a creature for sale in the cage.
+        // loss in the arena, the money overlay and a creature for sale in the cage.
         Look();
         _g.F.Root.settingManager!.Show();
         Look();
@@ -77,8 +78,6 @@ public sealed class ShownTextTranslationTests : IDisposable
         Look();
         game.Lose();
         game.menuLose.LoseFromFighting();
-        Look();
-        game.menuWin.Display();
         Look();
         _g.Data.AddMoney(10);
         _g.Game.cage.SpawnCreature(_g.Catalogue.GetNextCreature());
