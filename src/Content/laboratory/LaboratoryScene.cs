@@ -452,9 +452,11 @@ public static class LaboratoryScene
         cam.microscopeCam = View(solids, views, Names.MicroscopeCam, new Vector3(-5.52f, 9.77f, 4.8f), new Vector3(-5.52f, 0f, 4.8f), MicroscopeLens,
             up: Vector3.UnitZ);
         cam.microscopeCam.NearClip = 0.02f;
-        cam.humanCam = View(solids, views, Names.HumanCam, new Vector3(-3.8f, 16f, -13.5f), new Vector3(-2f, 8f, 3f), 55f);
+        // Behind the doctor's shoulder, looking over the microscope towards the cage.
+        var doctorView = new Vector3(2.6f, 16f, -12f);
+        cam.humanCam = View(solids, views, Names.HumanCam, DoctorPosition + doctorView, new Vector3(WorkX - 2.6f, 8f, 4.5f), 55f);
         cam.humanCam.Follow = player.character?.Transform;
-        cam.humanCam.FollowOffset = new Vector3(1.8f, 16f, -12f);
+        cam.humanCam.FollowOffset = doctorView;
         cam.fightCam = View(solids, views, Names.FightCam, ArenaPosition + new Vector3(0f, 11f, -17f), ArenaPosition, 55f);
         cam.fightCam.FollowOffset = new Vector3(0f, 11f, -11f);
         cam.incubatorCam = View(solids, views, Names.IncubatorCam, CagePosition + new Vector3(0f, 3.2f, -7f), CagePosition + new Vector3(0f, 1.4f, 0f), 50f);
