@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quorvel;
 using ZymetLab.Engine;
 using ZymetLab.Game.Tests.Spine;
@@ -98,6 +99,53 @@ public sealed class LaboratoryLoopTests : IDisposable
         _ui.Click("bPlay");
         Wait(0.5f);
         Assert.False(loaded.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void TheLoadedStrainStandsUprightOnTheInjectionButtonFacingTheMonitorViewThroughTheInjection()
+    {
+        Launch(level: 2);
+        LoadAStrain();
+        var token = _g.Game.injectionButton.injectionZymet!.Transform;
+        var plate = _g.Game.injectionButton.Transform.Parent!;
+
+        void AssertOnTheButton(string when)
+        {
+            // Over the button's plate, a little above it, and drawn at its own shape (no squashed axis).
+            var offset = token.Position - plate.Position;
+            Assert.True(MathF.Abs(offset.X) < 0.35f && MathF.Abs(offset.Z) < 0.45f && offset.Y > 0f && offset.Y < 0.7f,
+                $"{when}: the loaded strain's picture is {offset} from the injection button");
+            var scale = token.LossyScale;
+            Assert.True(MathF.Abs(scale.X - scale.Y) < 0.05f * scale.X, $"{when}: the picture is squashed ({scale})");
+            var toCamera = Vector3.Normalize(_g.Cam.monitorCam.Transform.Position - token.Position);
+            Assert.True(MathF.Abs(Vector3.Dot(token.Forward, toCamera)) > 0.8f, $"{when}: the picture does not face the monitor view");
+        }
+
+        Assert.True(token.SceneObject.ActiveInHierarchy);
+        AssertOnTheButton("loaded");
+        Inject();
+        Assert.True(token.SceneObject.ActiveInHierarchy, "the loaded strain stays shown until the next game");
+        AssertOnTheButton("after the injection");
+    }
+
+    [Fact]
+    public void ADeathInTheCageShowsTheGravestoneUntilHomeWhichShowsTheCageEmpty()
+    {
+        Launch(level: 2);
+        LoadAStrain();
+        for (var i = 1; i <= 5; i++) Inject();
+        var cage = _g.Game.cage;
+        Assert.Equal(Quorvel.Game.States.Lose, _g.Game.state);
+        Assert.True(cage.ripStone!.ActiveInHierarchy, "the lose screen shows the gravestone in the cage");
+
+        _ui.Click("bRetry");
+        Wait(1f);
+
+        Assert.Equal(Quorvel.Game.States.Home, _g.Game.state);
+        Assert.False(cage.ripStone.ActiveSelf, "Home still shows the last game's gravestone");
+        Assert.Null(_g.Player.creature);
+        // A form replaced by its full evolution stays in the cage at zero scale, unseen.
+        Assert.All(cage.creatureSpawn!.SceneObject.GetComponentsInChildren<Creature>(), c => Assert.True(c.Transform.LossyScale.X < 1e-3f));
     }
 
     [Fact]
