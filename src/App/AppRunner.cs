@@ -17,7 +17,6 @@ internal static class AppRunner
         try
         {
             app = AppInfo.Create(options.DataDir, options.Development);
-            Log.OpenFile(app.PersistentDataPath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -25,20 +24,33 @@ internal static class AppRunner
             return ExitCodes.Failure;
         }
 
+        // Before any other file of the folder is touched, so that a second instance leaves the first's alone.
+        using var folderLock = DataFolderLock.Acquire(app.PersistentDataPath);
+        if (folderLock.Ownership == DataFolderOwnership.InUse)
+        {
+            Console.Error.WriteLine($"ZymetLab: the data folder {app.PersistentDataPath} is in use by another running {AppInfo.ProductName}; "
+                + "close that one first, or give this one another folder with --data-dir.");
+            return ExitCodes.Failure;
+        }
+        Log.OpenFile(app.PersistentDataPath);
+
         try
         {
             var seed = options.Seed ?? Random.Shared.Next();
             var build = app.IsDevelopmentBuild ? "development" : "release";
             Log.Info($"{AppInfo.ProductName} {app.Version} ({build}), data folder {app.PersistentDataPath}, seed {seed}");
+            if (folderLock.Problem is { } problem)
+                Log.Warning($"The data folder could not be locked ({problem}); a second instance on it would not be noticed.");
 
             var services = GameComposition.CreateServices(app, seed);
             var scene = new Scene(services);
 
+            string? failure = null;
             if (options.Headless) RunHeadless(scene, options.Frames, stop);
-            else RunDesktop(scene, options, stop);
+            else failure = RunDesktop(scene, options, stop);
 
             Log.Info("Quit.");
-            return ExitCodes.Ok;
+            return failure is null ? ExitCodes.Ok : ExitCodes.Failure;
         }
         catch (Exception e)
         {
@@ -51,7 +63,8 @@ internal static class AppRunner
         }
     }
 
-    private static void RunDesktop(Scene scene, AppOptions options, StopSignal stop)
+    /// <summary>Runs the window; returns what the command line asked for and did not get (the screenshot), or null.</summary>
+    private static string? RunDesktop(Scene scene, AppOptions options, StopSignal stop)
     {
         // The window comes first: building the scene may load textures, which need its drawing context.
         using var host = new DesktopHost(scene) { BackgroundColor = GameComposition.Background };
@@ -59,6 +72,7 @@ internal static class AppRunner
         if (stop.IsRequested) host.Stop();
         scene.Load(GameComposition.BuildScene);
         host.Run(options.Frames, options.ScreenshotPath);
+        return host.ScreenshotError;
     }
 
     private static void RunHeadless(Scene scene, int? frames, StopSignal stop)

@@ -35,7 +35,7 @@ internal static class CommandLine
 
           --headless         run without a window, sound or input (1/60 s per frame)
           --frames N         quit normally after N frames (N >= 1)
-          --screenshot FILE  write a PNG of the last frame (window only)
+          --screenshot FILE  write a PNG of the last frame (FILE ends in .png; window only)
           --data-dir DIR     keep saves and logs in DIR instead of the user's data folder
           --seed N           seed the game's random numbers (an integer)
           --dev              run as a development build
@@ -91,6 +91,8 @@ internal static class CommandLine
                     break;
                 case "--screenshot":
                     if (!TryFullPath(value, out var shot)) return Fail($"--screenshot: '{value}' is not a usable path");
+                    if (!string.Equals(Path.GetExtension(shot), ".png", StringComparison.OrdinalIgnoreCase))
+                        return Fail($"--screenshot writes a PNG: give a file name ending in .png, not '{value}'");
                     options = options with { ScreenshotPath = shot };
                     break;
                 case "--data-dir":

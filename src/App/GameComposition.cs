@@ -5,11 +5,12 @@ namespace ZymetLab.App;
 
 /// <summary>
 /// What the game gives the executable: the services its scene runs with, the scene's content and
-/// the window's background. The only place to change when the game's own scene replaces the placeholder.
+/// the window's background.
 /// </summary>
 internal static class GameComposition
 {
-    public static Color Background => PlaceholderScene.Background;
+    /// <summary>What the window shows where no camera draws (before the first frame, say).</summary>
+    public static readonly Color Background = Color.FromHex("#12303A");
 
     public static SceneServices CreateServices(AppInfo app, int seed)
     {

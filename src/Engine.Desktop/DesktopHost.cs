@@ -87,6 +87,9 @@ public sealed class DesktopHost : IDisposable
         _pendingScreenshot = Path.GetFullPath(path);
     }
 
+    /// <summary>Why the last screenshot could not be written; null when it was, or when none was asked for.</summary>
+    public string? ScreenshotError { get; private set; }
+
     /// <summary>Ends <see cref="Run"/> after the current frame, as closing the window does. Safe from any thread.</summary>
     public void Stop() => _stopRequested = true;
 
@@ -182,29 +185,11 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
-    private static void WriteScreenshot(string path)
+    private void WriteScreenshot(string path)
     {
-        try
-        {
-            var folder = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Screenshot not written to {path}: {e.Message}");
-            return;
-        }
-
-        var image = Raylib.LoadImageFromScreen();
-        try
-        {
-            if (Raylib.ExportImage(image, path)) Log.Info($"Screenshot written to {path}");
-            else Log.Error($"Screenshot not written to {path}.");
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        ScreenshotError = ScreenshotWriter.WriteScreen(path);
+        if (ScreenshotError is null) Log.Info($"Screenshot written to {path}");
+        else Log.Error($"Screenshot not written to {path}: {ScreenshotError}");
     }
 
     private static bool OpenAudio()

@@ -44,7 +44,10 @@ internal sealed class AppProcess : IDisposable
         if (inWindow && Display.NeedsVirtualDisplay)
         {
             start.FileName = Display.XvfbRun!;
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1400x24", DotnetHost }) start.ArgumentList.Add(a);
+            // xvfb-run -a takes the first free display from its start number; runs that start at once from
+            // the same number can race for it, so each process starts its search somewhere of its own.
+            var firstDisplay = (200 + Environment.ProcessId % 600).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            foreach (var a in new[] { "-a", "-n", firstDisplay, "-s", "-screen 0 1280x1400x24", DotnetHost }) start.ArgumentList.Add(a);
         }
         else
         {

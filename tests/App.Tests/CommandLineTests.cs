@@ -13,6 +13,7 @@ public class CommandLineTests
         { "--help", new AppOptions { Help = true } },
         { "--data-dir saves", new AppOptions { DataDir = Path.Combine(Cwd, "saves") } },
         { "--screenshot /tmp/shot.png --frames 1", new AppOptions { ScreenshotPath = "/tmp/shot.png", Frames = 1 } },
+        { "--screenshot=/tmp/SHOT.PNG", new AppOptions { ScreenshotPath = "/tmp/SHOT.PNG" } },
     };
 
     [Theory]
@@ -40,6 +41,10 @@ public class CommandLineTests
     [InlineData("--headless=yes", "--headless takes no value")]
     [InlineData("--seed 1 --seed 2", "--seed given twice")]
     [InlineData("--headless --screenshot shot.png", "cannot be used with --headless")]
+    [InlineData("--screenshot shot", "writes a PNG: give a file name ending in .png, not 'shot'")]
+    [InlineData("--screenshot shot.jpg", "not 'shot.jpg'")]
+    [InlineData("--screenshot shot.png.txt", "not 'shot.png.txt'")]
+    [InlineData("--screenshot pictures/", "not 'pictures/'")]
     public void Refuses(string line, string reason)
     {
         var result = CommandLine.Parse(Split(line));

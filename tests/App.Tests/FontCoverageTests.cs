@@ -123,4 +123,53 @@ public class FontCoverageTests
         var e = Assert.Throws<InvalidDataException>(() => TrueTypeInfo.Read(file));
         Assert.False(string.IsNullOrEmpty(e.Message), what);
     }
+
+    [Theory]
+    [InlineData(DesktopFonts.RegularFile, 20)]       // inside the table directory
+    [InlineData(DesktopFonts.RegularFile, 2_000)]
+    [InlineData(DesktopFonts.RegularFile, 400_000)]
+    [InlineData(DesktopFonts.RegularFile, 759_000)]  // only the last table's end is missing
+    [InlineData(DesktopFonts.CjkFile, 3_000_000)]
+    public void A_truncated_font_is_refused_as_damaged_before_any_glyph_is_read(string file, int length)
+    {
+        var whole = File.ReadAllBytes(Path.Combine(Fonts, file));
+        Assert.True(length < whole.Length);
+
+        var e = Assert.Throws<InvalidDataException>(() => TrueTypeInfo.Read(whole.AsSpan(0, length)));
+
+        Assert.Contains("font file", e.Message);
+    }
+
+    [Theory]
+    [InlineData(null, null)]
+    [InlineData(DesktopFonts.RegularFile, "text is drawn in the built-in font")]
+    [InlineData(DesktopFonts.CjkFile, "drawn as replacement marks")]
+    [InlineData(DesktopFonts.BoldFile, "bold text is drawn in the regular face")]
+    public void A_damaged_font_is_left_out_with_one_error_line_and_the_others_still_load(string? damaged, string? consequence)
+    {
+        using var folder = new TempFolder();
+        foreach (var name in new[] { DesktopFonts.RegularFile, DesktopFonts.CjkFile, DesktopFonts.BoldFile })
+        {
+            var bytes = File.ReadAllBytes(Path.Combine(Fonts, name));
+            File.WriteAllBytes(folder.File(name), name == damaged ? bytes[..(bytes.Length / 2)] : bytes);
+        }
+        using var log = Engine.Log.Capture();
+
+        var faces = FontFaces.Load(folder.Path);
+
+        var errors = log.Messages(Engine.LogLevel.Error).ToList();
+        if (damaged is null)
+        {
+            Assert.Empty(errors);
+            Assert.NotNull(faces?.Cjk);
+            Assert.NotNull(faces.Bold);
+            return;
+        }
+        var error = Assert.Single(errors);
+        Assert.Contains(folder.File(damaged), error);
+        Assert.Contains(consequence!, error);
+        Assert.Equal(damaged == DesktopFonts.RegularFile, faces is null);
+        Assert.Equal(damaged != DesktopFonts.CjkFile, faces?.Cjk is not null || faces is null);
+        Assert.Equal(damaged != DesktopFonts.BoldFile, faces?.Bold is not null || faces is null);
+    }
 }

@@ -24,6 +24,20 @@ public class WindowSmokeTests
         Assert.DoesNotContain("could not be loaded", log);
     }
 
+    [WindowFact]
+    public void A_screenshot_that_cannot_be_written_fails_the_run_with_the_reason()
+    {
+        using var data = new TempFolder();
+        File.WriteAllText(data.File("not-a-folder"), "");
+        var shot = Path.Combine(data.File("not-a-folder"), "shot.png");
+
+        var exit = AppProcess.RunInWindow("--frames", "5", "--screenshot", shot, "--data-dir", data.Path);
+
+        Assert.Equal(1, exit.Code);
+        Assert.Contains($"Screenshot not written to {shot}: ", exit.Errors);
+        Assert.Contains("Quit.", File.ReadAllText(data.File("log.txt")));
+    }
+
     [Theory]
     [InlineData(null, "DISPLAY is unset")]
     [InlineData(":999", "cannot connect to display :999")]

@@ -8,19 +8,23 @@ using ZymetLab.Engine.Desktop;
 namespace ZymetLab.Showcase;
 
 /// <summary>
-/// Pictures of the creature models for review, drawn by the desktop host:
-/// "gallery FILE" puts all the models side by side; "grafts FILE [cute] [strain]" shows one cute
-/// creature untouched, after one and two grafts, and fully evolved.
+/// Pictures of the creature models, for review and for the content: "gallery FILE" puts all the models
+/// side by side; "grafts FILE [cute] [strain]" shows one cute creature untouched, after one and two
+/// grafts, and fully evolved (both drawn by the desktop host); "strain-icons FOLDER" writes the strain
+/// images that the content ships (no window needed).
 /// </summary>
 public static class Program
 {
+    public const string Usage = "usage: showcase gallery FILE | grafts FILE [cute] [strain] | strain-icons FOLDER";
+
     public static int Main(string[] args)
     {
-        if (args.Length < 2 || args[0] is not ("gallery" or "grafts"))
+        if (args.Length < 2 || args[0] is not ("gallery" or "grafts" or "strain-icons"))
         {
-            Console.Error.WriteLine("usage: showcase gallery FILE | grafts FILE [cute] [strain]");
+            Console.Error.WriteLine(Usage);
             return 2;
         }
+        if (args[0] == "strain-icons") return WriteStrainIcons(Path.GetFullPath(args[1]));
         var output = Path.GetFullPath(args[1]);
         var dataDir = Directory.CreateTempSubdirectory("zymet-showcase-").FullName;
         try
@@ -45,6 +49,20 @@ public static class Program
         finally
         {
             Directory.Delete(dataDir, recursive: true);
+        }
+    }
+
+    private static int WriteStrainIcons(string folder)
+    {
+        try
+        {
+            foreach (var path in StrainIcons.WriteAll(new CreatureLibrary(), folder)) Console.WriteLine(path);
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"showcase: the strain icons could not be written to {folder}: {e.Message}");
+            return 1;
         }
     }
 

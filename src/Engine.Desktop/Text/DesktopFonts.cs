@@ -26,16 +26,14 @@ internal sealed class DesktopFonts : ITextMeasurer, IDisposable
     // Slant of italic runs: horizontal shift per unit of height above the baseline.
     private const float ItalicSlant = 0.2f;
 
-    private readonly FontFace _cjk;
-    private readonly FontFace? _boldLatin;
+    private readonly FontFaces? _faces;
     private readonly HashSet<int> _startSet;
     private GlyphAtlas? _bold;
 
-    private DesktopFonts(GlyphAtlas regular, FontFace cjk, FontFace? boldLatin, HashSet<int> startSet)
+    private DesktopFonts(GlyphAtlas regular, FontFaces? faces, HashSet<int> startSet)
     {
         Regular = regular;
-        _cjk = cjk;
-        _boldLatin = boldLatin;
+        _faces = faces;
         _startSet = startSet;
     }
 
@@ -47,8 +45,8 @@ internal sealed class DesktopFonts : ITextMeasurer, IDisposable
         get
         {
             if (_bold is not null) return _bold;
-            if (_boldLatin is null) return _bold = Regular;
-            _bold = new GlyphAtlas([_boldLatin, _cjk], AtlasPixelSize);
+            if (_faces?.Bold is not { } bold) return _bold = Regular;
+            _bold = new GlyphAtlas(_faces.Chain(bold), AtlasPixelSize);
             _bold.Add(_startSet);
             return _bold;
         }
@@ -56,32 +54,20 @@ internal sealed class DesktopFonts : ITextMeasurer, IDisposable
 
     /// <summary>
     /// Loads the fonts from <paramref name="fontFolder"/> and builds the regular atlas for the
-    /// characters of the text files under <paramref name="contentFolder"/>. Null (with an error
-    /// logged) when the regular or CJK font is missing or unreadable. Needs the window.
+    /// characters of the text files under <paramref name="contentFolder"/>. A missing or damaged font
+    /// is logged and left out (see <see cref="FontFaces"/>); without the regular one, text is drawn in the
+    /// window library's built-in font. Needs the window.
     /// </summary>
-    public static DesktopFonts? Load(string fontFolder, string? contentFolder)
+    public static DesktopFonts Load(string fontFolder, string? contentFolder)
     {
-        FontFace latin, cjk;
-        FontFace? bold = null;
-        try
-        {
-            latin = new FontFace(Path.Combine(fontFolder, RegularFile));
-            cjk = new FontFace(Path.Combine(fontFolder, CjkFile));
-            var boldPath = Path.Combine(fontFolder, BoldFile);
-            if (File.Exists(boldPath)) bold = new FontFace(boldPath);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
-        {
-            Log.Error($"Text: the fonts in {fontFolder} could not be loaded ({e.Message}); text is drawn in the fallback font.");
-            return null;
-        }
-
         var codepoints = new HashSet<int>();
+        if (FontFaces.Load(fontFolder) is not { } faces) return new DesktopFonts(GlyphAtlas.BuiltIn(), null, codepoints);
+
         TextCodepoints.AddBase(codepoints);
         if (contentFolder is not null) TextCodepoints.AddFromFolder(contentFolder, codepoints);
-        var regular = new GlyphAtlas([latin, cjk], AtlasPixelSize);
+        var regular = new GlyphAtlas(faces.Chain(faces.Latin), AtlasPixelSize);
         regular.Add(codepoints);
-        return new DesktopFonts(regular, cjk, bold, codepoints);
+        return new DesktopFonts(regular, faces, codepoints);
     }
 
     public GlyphAtlas AtlasFor(bool bold) => bold ? Bold : Regular;
@@ -130,7 +116,7 @@ internal sealed class DesktopFonts : ITextMeasurer, IDisposable
             if (status != System.Buffers.OperationStatus.Done || !TextCodepoints.IsDrawable(rune.Value)) continue;
             if (!atlas.TryGet(rune.Value, out var glyph)) continue;
             var src = glyph.Source;
-            if (rune.Value != ' ' && src.Width > 2 && src.Height > 2)
+            if (rune.Value != ' ' && src.Width > 0 && src.Height > 0)
             {
                 var x0 = pen + glyph.OffsetX * scale;
                 var y0 = glyph.OffsetY * scale;

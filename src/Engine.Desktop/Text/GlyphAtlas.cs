@@ -55,6 +55,8 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     private AtlasGlyph[] _glyphs = new AtlasGlyph[256];
     private int _count;
     private Texture2D _texture;
+    // The built-in font's texture belongs to the window library.
+    private bool _ownsTexture = true;
     private bool _disposed;
 
     public GlyphAtlas(IReadOnlyList<FontFace> faces, int pixelSize)
@@ -75,6 +77,30 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         }
         LineHeight = pixelSize + primary.Info.LineGap * (pixelSize / (float)primary.Height);
     }
+
+    private GlyphAtlas(Font font)
+    {
+        _faces = [];
+        _rasterSizes = [];
+        _ascentPixels = [(int)MathF.Round(font.BaseSize * 0.8f)];
+        PixelSize = font.BaseSize;
+        LineHeight = font.BaseSize * 1.2f;
+        _texture = font.Texture;
+        _ownsTexture = false;
+        _glyphs = new AtlasGlyph[font.GlyphCount];
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            var source = font.Recs[i];
+            var glyph = font.Glyphs[i];
+            // The built-in glyphs carry no advance: the library steps by the glyph's width and a pixel.
+            var advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : source.Width + 1f;
+            _glyphs[_count] = new AtlasGlyph(source, glyph.OffsetX, glyph.OffsetY, advance);
+            _index[glyph.Value] = _count++;
+        }
+    }
+
+    /// <summary>The window library's own small font, for when no font file can be used. Has no faces: nothing is added.</summary>
+    public static GlyphAtlas BuiltIn() => new(Raylib.GetFontDefault());
 
     /// <summary>Rasterised size: the first face's ascender-to-descender height in pixels.</summary>
     public int PixelSize { get; }
@@ -232,9 +258,12 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        if (_texture.Id != 0) Raylib.UnloadTexture(_texture);
-        for (var i = 0; i < _count; i++)
-            if (_raw[i].Image.Data != null) Raylib.MemFree(_raw[i].Image.Data);
+        if (_ownsTexture)
+        {
+            if (_texture.Id != 0) Raylib.UnloadTexture(_texture);
+            for (var i = 0; i < _count; i++)
+                if (_raw[i].Image.Data != null) Raylib.MemFree(_raw[i].Image.Data);
+        }
         _count = 0;
     }
 }

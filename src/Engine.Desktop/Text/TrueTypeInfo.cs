@@ -58,8 +58,21 @@ internal sealed class TrueTypeInfo
         return false;
     }
 
-    /// <exception cref="InvalidDataException">Not a font file this reader understands.</exception>
+    /// <exception cref="InvalidDataException">Not a font file this reader understands, or one cut short or damaged.</exception>
     public static TrueTypeInfo Read(ReadOnlySpan<byte> file)
+    {
+        try
+        {
+            return ReadWhole(file);
+        }
+        catch (Exception e) when (e is ArgumentOutOfRangeException or OverflowException)
+        {
+            // A field that points past the end: the rasteriser must never be handed such a file.
+            throw new InvalidDataException("The font file is damaged: a table points outside it.", e);
+        }
+    }
+
+    private static TrueTypeInfo ReadWhole(ReadOnlySpan<byte> file)
     {
         if (file.Length < 12) throw new InvalidDataException("Too short for a font file.");
         var version = U32(file, 0);
@@ -70,8 +83,13 @@ internal sealed class TrueTypeInfo
         for (var i = 0; i < tables; i++)
         {
             var entry = 12 + i * 16;
+            if (entry + 16 > file.Length) throw new InvalidDataException("The font file is cut short inside its table directory.");
             var tag = U32(file, entry);
             var offset = checked((int)U32(file, entry + 8));
+            var end = (long)offset + U32(file, entry + 12);
+            // Every table must be whole: a truncated file fails here, before any glyph is read from it.
+            if (end > file.Length)
+                throw new InvalidDataException($"The font file is cut short: its {TagText(tag)} table ends at byte {end}, the file has {file.Length}.");
             switch (tag)
             {
                 case 0x68656164: head = offset; break; // 'head'
@@ -172,6 +190,9 @@ internal sealed class TrueTypeInfo
             if (runStart >= 0) ranges.Add((runStart, end));
         }
     }
+
+    private static string TagText(uint tag)
+        => $"'{(char)(tag >> 24)}{(char)((tag >> 16) & 0xFF)}{(char)((tag >> 8) & 0xFF)}{(char)(tag & 0xFF)}'";
 
     private static ushort U16(ReadOnlySpan<byte> b, int at) => BinaryPrimitives.ReadUInt16BigEndian(b[at..]);
 

@@ -1,8 +1,8 @@
 namespace ZymetLab.Engine;
 
 /// <summary>
-/// Steps a scene's enabled animators once per frame in the <see cref="FramePhase.AfterLateUpdate"/>
-/// phase, so parameters set in any update or late update show in that same frame's pose.
+/// Steps a scene's enabled animators once per frame in the <see cref="FramePhase.Animation"/>
+/// step after the late updates, so parameters set in any update or late update show in that same frame's pose.
 /// </summary>
 internal sealed class AnimationSystem
 {
@@ -13,7 +13,7 @@ internal sealed class AnimationSystem
     private AnimationSystem(Scene scene)
     {
         _scene = scene;
-        scene.AddPhaseHandler(FramePhase.AfterLateUpdate, Step);
+        scene.AddPhaseHandler(FramePhase.Animation, Step);
     }
 
     public static AnimationSystem Of(Scene scene) => scene.GetSystem(static s => new AnimationSystem(s));

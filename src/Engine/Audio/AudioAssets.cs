@@ -10,6 +10,6 @@ public static class AudioAssets
     public static void Register(ResourceStore store)
     {
         ArgumentNullException.ThrowIfNull(store);
-        store.AddLoader(".wav", static (filePath, assetPath) => AudioClip.LoadWav(filePath, ResourcePath.LastSegment(assetPath)));
+        store.AddLoader(".wav", static (filePath, assetPath) => AudioClip.ReadWavFile(filePath, ResourcePath.LastSegment(assetPath)));
     }
 }

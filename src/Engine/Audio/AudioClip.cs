@@ -92,33 +92,33 @@ public sealed class AudioClip : ISharedAsset
     /// <summary>
     /// Reads a RIFF/WAVE file's bytes: PCM 8 or 16-bit, or 32-bit float, mono or stereo (8-bit is
     /// widened to 16). On a bad or unsupported file logs one error naming the clip and returns null.
+    /// A file cut short in its samples gives the clip of what is there, with one warning.
     /// </summary>
     public static AudioClip? FromWav(string name, ReadOnlySpan<byte> bytes)
     {
-        if (WavReader.TryRead(bytes, out var wav, out var problem))
-        {
-            return wav.Float32 is not null
-                ? new AudioClip(name, null, wav.Float32, wav.SampleRate, wav.Channels)
-                : new AudioClip(name, wav.Pcm16, null, wav.SampleRate, wav.Channels);
-        }
-        Log.Error($"Could not read WAV clip \"{name}\": {problem}.");
-        return null;
-    }
-
-    /// <summary>Reads a WAV file from disk (see <see cref="FromWav"/>); an unreadable file logs an error and gives null.</summary>
-    public static AudioClip? LoadWav(string filePath, string name)
-    {
-        byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(filePath);
+            return ReadWav(name, bytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (InvalidDataException e)
         {
             Log.Error($"Could not read WAV clip \"{name}\": {e.Message}");
             return null;
         }
-        return FromWav(name, bytes);
+    }
+
+    /// <summary>Reads a WAV file from disk as <see cref="FromWav"/> does, but throws the reason (the resource store logs it with the asset's path).</summary>
+    /// <exception cref="InvalidDataException">Not a WAV file this reader can play.</exception>
+    internal static AudioClip ReadWavFile(string filePath, string name) => ReadWav(name, File.ReadAllBytes(filePath));
+
+    private static AudioClip ReadWav(string name, ReadOnlySpan<byte> bytes)
+    {
+        if (!WavReader.TryRead(bytes, out var wav, out var problem)) throw new InvalidDataException(problem + ".");
+        if (wav.MissingBytes > 0)
+            Log.Warning($"WAV clip \"{name}\" is cut short: its samples lack {wav.MissingBytes} bytes at the end; it plays what is there.");
+        return wav.Float32 is not null
+            ? new AudioClip(name, null, wav.Float32, wav.SampleRate, wav.Channels)
+            : new AudioClip(name, wav.Pcm16, null, wav.SampleRate, wav.Channels);
     }
 
     public override string ToString() => $"{Name} ({Channels} ch, {SampleRate} Hz, {Length:0.###} s)";

@@ -22,14 +22,14 @@ public enum AudioRolloff
 /// </remarks>
 public sealed class AudioSource : Behaviour
 {
-    private readonly List<AudioVoice> _voices = new();
-    private AudioVoice? _main;
+    [NotCopied] private readonly List<AudioVoice> _voices = new();
+    [NotCopied] private AudioVoice? _main;
     private float _volume = 1f;
     private float _pitch = 1f;
     private float _spatialBlend;
     private float _minDistance = 1f;
     private float _maxDistance = 500f;
-    private bool _paused;
+    [NotCopied] private bool _paused;
 
     private AudioClip? _clip;
 

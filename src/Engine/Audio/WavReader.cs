@@ -9,7 +9,8 @@ internal static class WavReader
     private const ushort FormatFloat = 3;
     private const ushort FormatExtensible = 0xFFFE;
 
-    public readonly record struct WavData(short[]? Pcm16, float[]? Float32, int SampleRate, int Channels);
+    /// <summary>The decoded samples; <paramref name="MissingBytes"/> is how much of the data chunk the file lacks (0 when whole).</summary>
+    public readonly record struct WavData(short[]? Pcm16, float[]? Float32, int SampleRate, int Channels, long MissingBytes = 0);
 
     public static bool TryRead(ReadOnlySpan<byte> bytes, out WavData data, out string problem)
     {
@@ -56,7 +57,9 @@ internal static class WavReader
                     problem = "the data chunk comes before any format chunk";
                     return false;
                 }
-                return TryDecode(chunk, format, channels, sampleRate, bits, blockAlign, out data, out problem);
+                if (!TryDecode(chunk, format, channels, sampleRate, bits, blockAlign, out data, out problem)) return false;
+                data = data with { MissingBytes = size - available };
+                return true;
             }
 
             position = body + available + (int)(size & 1); // chunks are padded to an even size

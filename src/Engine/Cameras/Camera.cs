@@ -28,46 +28,13 @@ public enum ProjectionKind
 /// A column-vector API takes the transpose (the same sixteen floats read column by column).
 /// Screen points are pixels with the origin at the top-left corner and y growing downwards.
 /// </remarks>
-public sealed class Camera : Behaviour
+public sealed class Camera : LensBehaviour
 {
     /// <summary>Tag that makes a camera the main one, like <see cref="IsMain"/>.</summary>
     public const string MainTag = "MainCamera";
 
-    private float _fieldOfView = 60f;
-    private float _orthographicSize = 5f;
-    private float _nearClip = 0.3f;
-    private float _farClip = 1000f;
-
     /// <summary>Perspective (default) or orthographic.</summary>
     public ProjectionKind Projection { get; set; } = ProjectionKind.Perspective;
-
-    /// <summary>Vertical field of view in degrees, kept within [0.01, 179].</summary>
-    public float FieldOfView
-    {
-        get => _fieldOfView;
-        set => _fieldOfView = GameMath.Clamp(value, 0.01f, 179f);
-    }
-
-    /// <summary>Half the height of an orthographic view, in world units (at least 0.0001).</summary>
-    public float OrthographicSize
-    {
-        get => _orthographicSize;
-        set => _orthographicSize = MathF.Max(0.0001f, value);
-    }
-
-    /// <summary>Distance of the near clip plane (at least 0.0001).</summary>
-    public float NearClip
-    {
-        get => _nearClip;
-        set => _nearClip = MathF.Max(0.0001f, value);
-    }
-
-    /// <summary>Distance of the far clip plane; always beyond the near plane when used.</summary>
-    public float FarClip
-    {
-        get => _farClip;
-        set => _farClip = value;
-    }
 
     /// <summary>Colour the drawer clears the screen to before drawing this camera.</summary>
     public Color ClearColor { get; set; } = new(0.19f, 0.3f, 0.47f);
@@ -115,8 +82,8 @@ public sealed class Camera : Behaviour
         {
             var (near, far) = ClipRange();
             return Projection == ProjectionKind.Perspective
-                ? Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(_fieldOfView * GameMath.Deg2Rad, Aspect, near, far)
-                : Matrix4x4.CreateOrthographicLeftHanded(2f * _orthographicSize * Aspect, 2f * _orthographicSize, near, far);
+                ? Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(FieldOfView * GameMath.Deg2Rad, Aspect, near, far)
+                : Matrix4x4.CreateOrthographicLeftHanded(2f * OrthographicSize * Aspect, 2f * OrthographicSize, near, far);
         }
     }
 
@@ -135,14 +102,14 @@ public sealed class Camera : Behaviour
             var depth = far - near;
             if (Projection == ProjectionKind.Perspective)
             {
-                var yScale = 1f / MathF.Tan(_fieldOfView * GameMath.Deg2Rad * 0.5f);
+                var yScale = 1f / MathF.Tan(FieldOfView * GameMath.Deg2Rad * 0.5f);
                 return new Matrix4x4(
                     yScale / Aspect, 0f, 0f, 0f,
                     0f, yScale, 0f, 0f,
                     0f, 0f, -(far + near) / depth, -1f,
                     0f, 0f, -2f * far * near / depth, 0f);
             }
-            var halfHeight = _orthographicSize;
+            var halfHeight = OrthographicSize;
             var halfWidth = halfHeight * Aspect;
             return new Matrix4x4(
                 1f / halfWidth, 0f, 0f, 0f,
@@ -179,12 +146,12 @@ public sealed class Camera : Behaviour
         var near = ClipRange().Near;
         if (Projection == ProjectionKind.Perspective)
         {
-            var tanHalf = MathF.Tan(_fieldOfView * GameMath.Deg2Rad * 0.5f);
+            var tanHalf = MathF.Tan(FieldOfView * GameMath.Deg2Rad * 0.5f);
             var local = new Vector3(ndc.X * tanHalf * Aspect, ndc.Y * tanHalf, 1f);
             var direction = Vector3.Transform(local, rotation);
             return new Ray(position + direction * near, direction);
         }
-        var offset = new Vector3(ndc.X * _orthographicSize * Aspect, ndc.Y * _orthographicSize, near);
+        var offset = new Vector3(ndc.X * OrthographicSize * Aspect, ndc.Y * OrthographicSize, near);
         return new Ray(position + Vector3.Transform(offset, rotation), Vector3.Transform(Vector3.UnitZ, rotation));
     }
 
@@ -217,27 +184,18 @@ public sealed class Camera : Behaviour
         return CameraDirector.Of(scene).Cameras;
     }
 
-    /// <summary>Takes the lens of a camera state (the blender does this every frame).</summary>
-    internal void ApplyLens(in CameraState state)
-    {
-        FieldOfView = state.FieldOfView;
-        OrthographicSize = state.OrthographicSize;
-        NearClip = state.NearClip;
-        FarClip = state.FarClip;
-    }
-
     protected internal override void OnEnabled() => CameraDirector.Of(Scene!).Cameras.Add(this);
 
     protected internal override void OnDisabled() => CameraDirector.Of(Scene!).Cameras.Remove(this);
 
     private (float Near, float Far) ClipRange()
-        => (_nearClip, MathF.Max(_farClip, _nearClip + 0.001f));
+        => (NearClip, MathF.Max(FarClip, NearClip + 0.001f));
 
     private (float HalfWidth, float HalfHeight) HalfExtentsAt(float depth)
     {
         var halfHeight = Projection == ProjectionKind.Perspective
-            ? depth * MathF.Tan(_fieldOfView * GameMath.Deg2Rad * 0.5f)
-            : _orthographicSize;
+            ? depth * MathF.Tan(FieldOfView * GameMath.Deg2Rad * 0.5f)
+            : OrthographicSize;
         return (halfHeight * Aspect, halfHeight);
     }
 

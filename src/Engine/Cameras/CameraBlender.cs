@@ -22,15 +22,15 @@ public enum BlendEasing
 public sealed class CameraBlender : Behaviour
 {
     private readonly List<(VirtualCamera? From, VirtualCamera? To, float Seconds)> _customBlends = new();
-    private readonly List<CameraShake> _shakes = new();
     private float _defaultBlendTime = 2f;
-    private bool _hasState;
-    private CameraState _state;
-    private CameraState _fromState;
-    private VirtualCamera? _fromCamera;
-    private float _blendElapsed;
-    private float _blendDuration;
-    private Vector3 _appliedShake;
+    [NotCopied] private readonly List<CameraShake> _shakes = new();
+    [NotCopied] private bool _hasState;
+    [NotCopied] private CameraState _state;
+    [NotCopied] private CameraState _fromState;
+    [NotCopied] private VirtualCamera? _fromCamera;
+    [NotCopied] private float _blendElapsed;
+    [NotCopied] private float _blendDuration;
+    [NotCopied] private Vector3 _appliedShake;
 
     // Frame deltas summed in floats fall a hair short of round totals; this keeps a 2 s blend at 120 frames of 1/60 s.
     internal const float TimeEpsilon = 1e-5f;
@@ -46,10 +46,10 @@ public sealed class CameraBlender : Behaviour
     public BlendEasing Easing { get; set; } = BlendEasing.EaseInOut;
 
     /// <summary>The virtual camera shown, or being blended to; null before any is live.</summary>
-    public VirtualCamera? ActiveVirtualCamera { get; private set; }
+    [field: NotCopied] public VirtualCamera? ActiveVirtualCamera { get; private set; }
 
     /// <summary>True while a blend is under way.</summary>
-    public bool IsBlending { get; private set; }
+    [field: NotCopied] public bool IsBlending { get; private set; }
 
     /// <summary>Time progress of the current blend in [0, 1] (before easing); 1 when not blending.</summary>
     public float BlendProgress => IsBlending && _blendDuration > 0f ? GameMath.Clamp01(_blendElapsed / _blendDuration) : 1f;

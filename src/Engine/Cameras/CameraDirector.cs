@@ -7,12 +7,13 @@ namespace ZymetLab.Engine;
 internal sealed class CameraDirector
 {
     private readonly Scene _scene;
+    private readonly List<CameraBlender> _stepping = new();
     private long _nextStamp;
 
     private CameraDirector(Scene scene)
     {
         _scene = scene;
-        scene.AddPhaseHandler(FramePhase.AfterLateUpdate, Step);
+        scene.AddPhaseHandler(FramePhase.Cameras, Step);
     }
 
     public static CameraDirector Of(Scene scene) => scene.GetSystem(static s => new CameraDirector(s));
@@ -49,6 +50,16 @@ internal sealed class CameraDirector
     {
         var deltaTime = _scene.Time.DeltaTime;
         for (var i = 0; i < Live.Count; i++) Live[i].Step(deltaTime);
-        for (var i = 0; i < Blenders.Count; i++) Blenders[i].Step(deltaTime);
+        // Blenders call back (camera switches, shake completions), and a callback may switch blenders off.
+        _stepping.AddRange(Blenders);
+        try
+        {
+            foreach (var blender in _stepping)
+                if (blender.IsActiveAndEnabled) blender.Step(deltaTime);
+        }
+        finally
+        {
+            _stepping.Clear();
+        }
     }
 }

@@ -41,15 +41,11 @@ public enum AimMode
 /// Damping is the time in seconds to close 99% of the gap (0 = no lag). A camera that becomes live
 /// snaps onto its targets in its first step.
 /// </remarks>
-public sealed class VirtualCamera : Behaviour
+public sealed class VirtualCamera : LensBehaviour
 {
-    private float _fieldOfView = 60f;
-    private float _orthographicSize = 5f;
-    private float _nearClip = 0.3f;
-    private float _farClip = 1000f;
-    private bool _snapNext = true;
+    [NotCopied] private bool _snapNext = true;
 
-    internal long ActivationStamp;
+    [NotCopied] internal long ActivationStamp;
 
     /// <summary>The live camera with the highest priority is shown; on a tie, the one made live last.</summary>
     public int Priority { get; set; }
@@ -81,39 +77,11 @@ public sealed class VirtualCamera : Behaviour
     /// <summary>Seconds to close 99% of the turn towards the look-at target; 0 (default) aims without lag.</summary>
     public float AimDamping { get; set; }
 
-    /// <summary>Vertical field of view in degrees given to a perspective drawing camera.</summary>
-    public float FieldOfView
-    {
-        get => _fieldOfView;
-        set => _fieldOfView = GameMath.Clamp(value, 0.01f, 179f);
-    }
-
-    /// <summary>Half-height of the view given to an orthographic drawing camera.</summary>
-    public float OrthographicSize
-    {
-        get => _orthographicSize;
-        set => _orthographicSize = MathF.Max(0.0001f, value);
-    }
-
-    /// <summary>Near clip distance given to the drawing camera.</summary>
-    public float NearClip
-    {
-        get => _nearClip;
-        set => _nearClip = MathF.Max(0.0001f, value);
-    }
-
-    /// <summary>Far clip distance given to the drawing camera.</summary>
-    public float FarClip
-    {
-        get => _farClip;
-        set => _farClip = value;
-    }
-
     /// <summary>True while the object is active and the camera enabled: it may be chosen.</summary>
     public bool IsLive => IsActiveAndEnabled;
 
     /// <summary>The placement and lens this camera asks for now.</summary>
-    public CameraState State => new(Transform.Position, Transform.Rotation, _fieldOfView, _orthographicSize, _nearClip, _farClip);
+    public CameraState State => new(Transform.Position, Transform.Rotation, FieldOfView, OrthographicSize, NearClip, FarClip);
 
     /// <summary>Moves onto the follow and look-at targets at once, ignoring damping.</summary>
     public void SnapToTargets() => UpdatePlacement(0f, snap: true);

@@ -69,18 +69,51 @@ public static class Log
     };
 
     /// <summary>
-    /// Opens <c>log.txt</c> in the folder; the previous run's log is kept as <c>log-prev.txt</c>.
+    /// Opens <c>log.txt</c> in the folder; the previous run's log is kept as <c>log-prev.txt</c>. Never throws:
+    /// when the file cannot be opened (a read-only folder, say) the reason is logged and the log goes to the
+    /// console only. Returns whether the file is open.
     /// </summary>
-    public static void OpenFile(string folder)
+    public static bool OpenFile(string folder)
     {
-        Directory.CreateDirectory(folder);
         var path = Path.Combine(folder, "log.txt");
         var previous = Path.Combine(folder, "log-prev.txt");
+        string? problem = null;
+        var keptPrevious = true;
         lock (FileGate)
         {
             CloseFileLocked();
-            if (File.Exists(path)) File.Move(path, previous, overwrite: true);
-            OpenFileAtLocked(path);
+            try
+            {
+                Directory.CreateDirectory(folder);
+                keptPrevious = TryRotate(path, previous);
+                // When the old log could not be moved, write after it rather than over it.
+                OpenFileAtLocked(path, append: !keptPrevious);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                problem = e.Message;
+            }
+        }
+        if (problem is not null) Error($"The log file {path} could not be opened ({problem}); logging to the console only.");
+        else if (!keptPrevious) Warning($"The previous log could not be kept as {previous}; this run's lines follow it in {path}.");
+        return problem is null;
+    }
+
+    private static bool TryRotate(string path, string previous)
+    {
+        try
+        {
+            File.Move(path, previous, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            // No log yet, or another start moved it first: nothing to keep.
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return !File.Exists(path);
         }
     }
 
@@ -90,13 +123,14 @@ public static class Log
         lock (FileGate)
         {
             CloseFileLocked();
-            OpenFileAtLocked(path);
+            OpenFileAtLocked(path, append: false);
         }
     }
 
-    private static void OpenFileAtLocked(string path)
+    private static void OpenFileAtLocked(string path, bool append)
     {
-        _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false));
+        var mode = append ? FileMode.Append : FileMode.Create;
+        _file = new StreamWriter(new FileStream(path, mode, FileAccess.Write, FileShare.Read), new UTF8Encoding(false));
         FilePath = path;
     }
 

@@ -4,15 +4,17 @@ namespace ZymetLab.Engine;
 
 /// <summary>
 /// A float curve over time made of keys joined by cubic Hermite segments. Before the first key and
-/// after the last the curve holds the end values. Keys are kept sorted by time.
+/// after the last the curve holds the end values. Keys are kept sorted by time. Copies of an object
+/// get their own copy of the curve.
 /// </summary>
+[SceneData]
 public sealed class AnimationCurve
 {
     private readonly List<Keyframe> _keys = new();
-    private readonly ReadOnlyCollection<Keyframe> _readOnlyKeys;
+    [NotCopied] private ReadOnlyCollection<Keyframe>? _readOnlyKeys;
 
     /// <summary>An empty curve, which evaluates to 0 everywhere.</summary>
-    public AnimationCurve() => _readOnlyKeys = _keys.AsReadOnly();
+    public AnimationCurve() { }
 
     /// <summary>A curve through the given keys, in any order.</summary>
     public AnimationCurve(params ReadOnlySpan<Keyframe> keys) : this()
@@ -21,7 +23,7 @@ public sealed class AnimationCurve
     }
 
     /// <summary>The keys, sorted by time.</summary>
-    public IReadOnlyList<Keyframe> Keys => _readOnlyKeys;
+    public IReadOnlyList<Keyframe> Keys => _readOnlyKeys ??= _keys.AsReadOnly();
 
     /// <summary>
     /// Inserts a key in time order and returns its index. A key at the same time as an existing one

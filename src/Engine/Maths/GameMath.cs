@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace ZymetLab.Engine;
 
 /// <summary>
@@ -95,37 +97,15 @@ public static class GameMath
         => MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), float.Epsilon * 8f);
 
     /// <summary>
-    /// Eases current towards target like a critically damped spring that settles in roughly
-    /// <paramref name="smoothTime"/> seconds, never moving faster than <paramref name="maxSpeed"/>
-    /// (use <see cref="float.PositiveInfinity"/> for no limit) and never overshooting.
-    /// <paramref name="velocity"/> carries the spring's state between calls. A non-positive
-    /// deltaTime leaves everything unchanged.
+    /// Eases current towards target like a critically damped spring: the one-axis form of
+    /// <see cref="Vectors.SmoothDamp"/>, with the same rules.
     /// </summary>
     public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float maxSpeed, float deltaTime)
     {
-        if (!(deltaTime > 0f)) return current;
-        smoothTime = MathF.Max(0.0001f, smoothTime);
-        var omega = 2f / smoothTime;
-        var x = omega * deltaTime;
-        // Cheap, accurate-enough stand-in for exp(-x) over the range frames use.
-        var decay = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
-
-        var originalTarget = target;
-        var maxChange = maxSpeed * smoothTime;
-        var change = Clamp(current - target, -maxChange, maxChange);
-        target = current - change;
-
-        var temp = (velocity + omega * change) * deltaTime;
-        velocity = (velocity - omega * temp) * decay;
-        var output = target + (change + temp) * decay;
-
-        // Stop exactly on the target rather than oscillating past it.
-        if (originalTarget - current > 0f == output > originalTarget)
-        {
-            output = originalTarget;
-            velocity = 0f;
-        }
-        return output;
+        var spring = new Vector3(velocity, 0f, 0f);
+        var result = Vectors.SmoothDamp(new Vector3(current, 0f, 0f), new Vector3(target, 0f, 0f), ref spring, smoothTime, maxSpeed, deltaTime);
+        velocity = spring.X;
+        return result.X;
     }
 
     /// <summary>1 for zero and positive values, -1 for negative ones.</summary>

@@ -47,8 +47,11 @@ public static class Vectors
     }
 
     /// <summary>
-    /// Vector form of <see cref="GameMath.SmoothDamp"/>: the speed limit applies to the length of
-    /// the move, and the result never passes the target. A non-positive deltaTime changes nothing.
+    /// Eases current towards target like a critically damped spring that settles in roughly
+    /// <paramref name="smoothTime"/> seconds, never moving faster than <paramref name="maxSpeed"/>
+    /// (use <see cref="float.PositiveInfinity"/> for no limit; the limit applies to the length of the
+    /// move) and never passing the target. <paramref name="velocity"/> carries the spring's state
+    /// between calls. A non-positive deltaTime changes nothing.
     /// </summary>
     public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float maxSpeed, float deltaTime)
     {
@@ -56,6 +59,7 @@ public static class Vectors
         smoothTime = MathF.Max(0.0001f, smoothTime);
         var omega = 2f / smoothTime;
         var x = omega * deltaTime;
+        // Cheap, accurate-enough stand-in for exp(-x) over the range frames use.
         var decay = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
 
         var originalTarget = target;

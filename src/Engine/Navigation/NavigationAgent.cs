@@ -13,17 +13,18 @@ public sealed class NavigationAgent : Behaviour
     private const float AvoidanceHorizon = 1.5f;
     private const float ReplanInterval = 0.25f;
 
-    private readonly List<Vector2> _path = new();
-    private int _corner;
-    private Vector3 _destination;
-    private bool _hasDestination;
-    private bool _planPending;
-    private int _areaVersion = -1;
-    private NavigationArea? _plannedOn;
-    private Vector3 _velocity;
-    private Vector2 _desired;
-    private Vector2 _position;
-    private float _sinceReplan;
+    // Where it is heading and how: a copy starts standing, without orders.
+    [NotCopied] private readonly List<Vector2> _path = new();
+    [NotCopied] private int _corner;
+    [NotCopied] private Vector3 _destination;
+    [NotCopied] private bool _hasDestination;
+    [NotCopied] private bool _planPending;
+    [NotCopied] private int _areaVersion = -1;
+    [NotCopied] private NavigationArea? _plannedOn;
+    [NotCopied] private Vector3 _velocity;
+    [NotCopied] private Vector2 _desired;
+    [NotCopied] private Vector2 _position;
+    [NotCopied] private float _sinceReplan;
 
     /// <summary>Top speed in units per second.</summary>
     public float Speed { get; set; } = 3.5f;

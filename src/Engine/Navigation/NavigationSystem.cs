@@ -4,7 +4,7 @@ namespace ZymetLab.Engine;
 
 /// <summary>
 /// A scene's navigation: the walkable area its agents use and the step that moves them, once per
-/// frame in the <see cref="FramePhase.AfterLateUpdate"/> phase with the scaled delta time. Agents
+/// frame in the <see cref="FramePhase.Navigation"/> step with the scaled delta time. Agents
 /// steer around each other and are then pushed apart wherever their circles still overlap.
 /// </summary>
 public sealed class NavigationSystem
@@ -18,7 +18,7 @@ public sealed class NavigationSystem
     private NavigationSystem(Scene scene)
     {
         _scene = scene;
-        scene.AddPhaseHandler(FramePhase.AfterLateUpdate, Step);
+        scene.AddPhaseHandler(FramePhase.Navigation, Step);
     }
 
     /// <summary>The scene's navigation system, made on first request.</summary>

@@ -13,7 +13,7 @@ public abstract class Collider : Behaviour
 {
     private bool _isTrigger;
     private Vector3 _center;
-    private ColliderRuntime? _runtime;
+    [NotCopied] private ColliderRuntime? _runtime;
 
     /// <summary>A trigger reports overlaps to trigger callbacks and never pushes or is pushed.</summary>
     public bool IsTrigger

@@ -11,9 +11,8 @@ public struct ConstraintSource(Transform? source, float weight = 1f)
 
 /// <summary>
 /// Keeps the object at the weighted average position of its sources plus an offset, after the
-/// late updates (so sources moved in their own updates are followed in the same frame).
+/// late updates, animation, tweens and navigation (so sources they moved are followed in the same frame).
 /// </summary>
-[ExecutionOrder(10_000)]
 public sealed class PositionConstraint : Behaviour
 {
     private readonly List<ConstraintSource> _sources = new();
@@ -60,7 +59,7 @@ public sealed class PositionConstraint : Behaviour
         if (TryGetSourcePosition(out var target)) TranslationOffset = Transform.Position - target;
     }
 
-    /// <summary>Moves the object now (it also happens every frame after the late updates).</summary>
+    /// <summary>Moves the object now (it also happens every frame, in the <see cref="FramePhase.Constraints"/> step).</summary>
     public void Apply()
     {
         if (!ConstraintActive || _weight <= 0f || !TryGetSourcePosition(out var target)) return;
@@ -87,5 +86,7 @@ public sealed class PositionConstraint : Behaviour
         return true;
     }
 
-    protected internal override void OnLateUpdate() => Apply();
+    protected internal override void OnEnabled() => ConstraintSystem.Of(Scene!).Add(this);
+
+    protected internal override void OnDisabled() => ConstraintSystem.Of(Scene!).Remove(this);
 }

@@ -27,7 +27,7 @@ public sealed class Rigidbody : Behaviour
     private RigidbodyConstraints _constraints;
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
-    private RigidbodyRuntime? _runtime;
+    [NotCopied] private RigidbodyRuntime? _runtime;
 
     /// <summary>Mass in kilograms; must be positive.</summary>
     public float Mass

@@ -15,10 +15,10 @@ public sealed class TouchPickable : Behaviour
     public GameEvent Released = new();
 
     /// <summary>True while a touch that began on the object is held.</summary>
-    public bool IsHeld { get; internal set; }
+    [field: NotCopied] public bool IsHeld { get; internal set; }
 
     /// <summary>Where the last touch ended: on the object (true) or elsewhere.</summary>
-    public bool ReleasedOver { get; internal set; }
+    [field: NotCopied] public bool ReleasedOver { get; internal set; }
 
     protected internal override void OnCreate() => TouchPicking.Of(Scene!);
 

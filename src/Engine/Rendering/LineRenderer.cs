@@ -25,8 +25,8 @@ public sealed class LineRenderer : Renderer
 
     private Vector3[] _points = new Vector3[2];
     private int _count;
-    private readonly LineGeometry _geometry = new();
-    private bool _dirty = true;
+    [NotCopied] private readonly LineGeometry _geometry = new();
+    [NotCopied] private bool _dirty = true;
     private float _startWidth = 0.1f, _endWidth = 0.1f;
     private Color _startColor = Color.White, _endColor = Color.White;
     private ColorGradient? _gradient;
@@ -36,8 +36,8 @@ public sealed class LineRenderer : Renderer
     private float _miterLimit = 4f;
 
     // Per-point scratch, reused between builds.
-    private float[] _distance = new float[2];
-    private Vector3[] _segmentDirection = new Vector3[2];
+    [NotCopied] private float[] _distance = new float[2];
+    [NotCopied] private Vector3[] _segmentDirection = new Vector3[2];
 
     /// <summary>Number of points; growing keeps the old points and adds ones at the origin.</summary>
     public int PositionCount
@@ -168,6 +168,7 @@ public sealed class LineRenderer : Renderer
         var segments = n < 2 ? 0 : loop ? n : n - 1;
         _geometry.Begin(n * 3, segments * 6 + n * 3, normal);
         if (segments == 0) { _geometry.End(); return; }
+        if (_distance.Length < n) EnsureScratch(_points.Length);
 
         // Length along the line at each point, and each segment's direction (zero-length ones borrow a neighbour's).
         var total = 0f;
@@ -265,6 +266,11 @@ public sealed class LineRenderer : Renderer
         if (_points.Length >= count) return;
         var size = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(count, 2));
         Array.Resize(ref _points, size);
+        EnsureScratch(size);
+    }
+
+    private void EnsureScratch(int size)
+    {
         _distance = new float[size];
         _segmentDirection = new Vector3[size];
     }

@@ -76,11 +76,15 @@ public sealed class ParticleEmitter : Renderer
 
     [ThreadStatic] private static List<ParticleEmitter>? _family;
 
-    private Particle[] _particles = new Particle[1000];
-    private int _count;
-    private bool _playing, _emitting, _controlled;
-    private float _cycleTime;
-    private double _rateDebt;
+    private const int DefaultCapacity = 1000;
+
+    private int _capacity = DefaultCapacity;
+    // The particles and where the emission is: a copy starts empty and plays on awake like a new emitter.
+    [NotCopied] private Particle[] _particles = new Particle[DefaultCapacity];
+    [NotCopied] private int _count;
+    [NotCopied] private bool _playing, _emitting, _controlled;
+    [NotCopied] private float _cycleTime;
+    [NotCopied] private double _rateDebt;
 
     /// <summary>Length of one emission cycle in seconds.</summary>
     public float Duration { get; set; } = 5f;
@@ -128,11 +132,12 @@ public sealed class ParticleEmitter : Renderer
     /// <summary>Capacity of the particle buffer: emissions beyond it are dropped. Changing it clears the particles.</summary>
     public int MaxParticles
     {
-        get => _particles.Length;
+        get => _capacity;
         set
         {
             if (value < 0) throw new ArgumentOutOfRangeException(nameof(value), value, "The particle capacity cannot be negative.");
-            if (value == _particles.Length) return;
+            if (value == _capacity) return;
+            _capacity = value;
             _particles = new Particle[value];
             _count = 0;
         }
@@ -289,6 +294,7 @@ public sealed class ParticleEmitter : Renderer
         var shape = Shape;
         var sizeCurve = SizeOverLifetime;
         var colorGradient = ColorOverLifetime;
+        if (_particles.Length != _capacity) _particles = new Particle[_capacity]; // a copy of a resized emitter
         for (var k = 0; k < count && _count < _particles.Length; k++)
         {
             var (position, direction) = SampleShape(shape, random);

@@ -42,7 +42,7 @@ public sealed class RenderWorld
     {
         _scene = scene;
         _queue = new RenderQueue(this);
-        scene.AddPhaseHandler(FramePhase.AfterLateUpdate, StepParticles);
+        scene.AddPhaseHandler(FramePhase.Particles, StepParticles);
         scene.AddPhaseHandler(FramePhase.Draw, DrawFrame);
     }
 

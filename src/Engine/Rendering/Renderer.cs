@@ -7,7 +7,7 @@ namespace ZymetLab.Engine;
 /// </summary>
 public abstract class Renderer : Behaviour
 {
-    internal int WorldIndex = -1;
+    [NotCopied] internal int WorldIndex = -1;
 
     /// <summary>True while the renderer is enabled on an active object in a scene: it is drawn.</summary>
     public bool Visible => IsActiveAndEnabled;

@@ -5,20 +5,21 @@ public static class RenderingAssets
 {
     /// <summary>
     /// Adds the loader of ".png" files: each loads as a <see cref="Sprite"/> over its whole
-    /// <see cref="Texture"/> (size from the header; pixels are left to the backend). The app calls
-    /// this once on its store.
+    /// <see cref="Texture"/> (size from the header, after checking that the file is whole; pixels are
+    /// left to the backend). The app calls this once on its store.
     /// </summary>
     public static void Register(ResourceStore store)
     {
         ArgumentNullException.ThrowIfNull(store);
         store.AddLoader(".png", static (filePath, assetPath) =>
-            PngHeader.TryReadSize(filePath, out var width, out var height)
-                ? Sprite.Create(Texture.FromFile(filePath, assetPath, width, height), name: ResourcePath.LastSegment(assetPath))
-                : null);
+            Sprite.Create(Texture.FromFile(filePath, assetPath), name: ResourcePath.LastSegment(assetPath)));
     }
 
-    /// <summary>The sprite at a path (an image file, or a sprite or texture registered by code); null when missing.</summary>
-    public static Sprite? LoadSprite(this ResourceStore store, string path) => store.Load<object>(path) switch
+    /// <summary>
+    /// The sprite at a path (an image file, or a sprite or texture registered by code); null when missing,
+    /// which is logged: an image the content asks for should be there.
+    /// </summary>
+    public static Sprite? LoadSprite(this ResourceStore store, string path) => store.LoadRequired<object>(path) switch
     {
         Sprite sprite => sprite,
         Texture texture => Sprite.Create(texture),
@@ -26,8 +27,8 @@ public static class RenderingAssets
         var other => WrongType<Sprite>(path, other),
     };
 
-    /// <summary>The texture at a path (an image file, or a sprite or texture registered by code); null when missing.</summary>
-    public static Texture? LoadTexture(this ResourceStore store, string path) => store.Load<object>(path) switch
+    /// <summary>The texture at a path (an image file, or a sprite or texture registered by code); null (logged) when missing.</summary>
+    public static Texture? LoadTexture(this ResourceStore store, string path) => store.LoadRequired<object>(path) switch
     {
         Texture texture => texture,
         Sprite sprite => sprite.Texture,

@@ -60,12 +60,28 @@ public sealed class Texture : ISharedAsset
         return new Texture(assetPath, filePath, width, height, null);
     }
 
-    /// <summary>A texture of an image file; the size is read from its header. Throws when the file is not a readable PNG.</summary>
+    /// <summary>A texture of a PNG file; the size is read from its header once the file is checked to be whole.</summary>
+    /// <exception cref="InvalidDataException">The file is not a PNG, or is cut short (the message says which).</exception>
+    /// <exception cref="IOException">The file cannot be read.</exception>
     public static Texture FromFile(string filePath, string assetPath)
     {
-        if (!PngHeader.TryReadSize(filePath, out var width, out var height))
-            throw new InvalidDataException($"{filePath} is not a PNG image with a readable header.");
+        var (width, height) = PngHeader.ReadCheckedSize(filePath);
         return FromFile(filePath, assetPath, width, height);
+    }
+
+    /// <summary>
+    /// A copy whose pixels code can read and change: the pixels of a code-made texture copied, or those
+    /// of an image file decoded.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The image file cannot be decoded (the message says why).</exception>
+    /// <exception cref="IOException">The image file cannot be read.</exception>
+    public Texture ReadableCopy()
+    {
+        if (_pixels is not null) return new Texture(Path, null, Width, Height, (byte[])_pixels.Clone()) { Filter = Filter };
+        var rgba = PngDecoder.DecodeRgba(File.ReadAllBytes(FilePath!), out var width, out var height);
+        if (width != Width || height != Height)
+            throw new InvalidDataException($"{FilePath} is now {width} × {height}, not {Width} × {Height} as when it was loaded.");
+        return new Texture(Path, null, Width, Height, rgba) { Filter = Filter };
     }
 
     /// <summary>A texture from RGBA bytes (4 per pixel, rows from the top), copied.</summary>

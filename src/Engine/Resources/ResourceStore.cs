@@ -39,7 +39,8 @@ public sealed class ResourceStore
 
     /// <summary>
     /// Adds or replaces the loader for a file extension ("png" or ".png"; "" for files without one).
-    /// The loader gets the file's full path and the asset path, and returns null on failure.
+    /// The loader gets the file's full path and the asset path, and returns null on failure or throws
+    /// <see cref="InvalidDataException"/> with the reason (logged as one line naming the asset).
     /// </summary>
     public void AddLoader(string extension, Func<string, string, object?> loader)
     {
@@ -67,10 +68,20 @@ public sealed class ResourceStore
     /// The asset at a path, or null when there is none (nothing logged: the caller knows what is missing).
     /// An asset of another type gives null and a warning.
     /// </summary>
-    public T? Load<T>(string path) where T : class
+    public T? Load<T>(string path) where T : class => Load<T>(path, reportMissing: false);
+
+    /// <summary>
+    /// As <see cref="Load{T}"/>, for assets the content must have: one that is not there is logged as an
+    /// error too (a file that fails to load is logged either way).
+    /// </summary>
+    public T? LoadRequired<T>(string path) where T : class => Load<T>(path, reportMissing: true);
+
+    private T? Load<T>(string path, bool reportMissing) where T : class
     {
         if (!ResourcePath.TryNormalize(path, isFolder: false, out var key)) return null;
-        var asset = Get(key);
+        var asset = Get(key, out var exists);
+        if (!exists && reportMissing)
+            Log.Error($"Resource \"{key}\" is missing: no such file in {_contentFolder ?? "the store"} and nothing registered there.");
         if (asset is null or T) return asset as T;
         if (asset is IResourceView view && view.As(typeof(T)) is T seen) return seen;
         Log.Warning($"Resource \"{key}\" is a {asset.GetType().Name}, not a {typeof(T).Name}.");
@@ -93,7 +104,7 @@ public sealed class ResourceStore
         var found = new List<T>();
         foreach (var path in paths)
         {
-            var item = Get(path);
+            var item = Get(path, out _);
             if (item is T asset) found.Add(asset);
             else if (item is IResourceView view && view.As(typeof(T)) is T seen) found.Add(seen);
         }
@@ -113,15 +124,21 @@ public sealed class ResourceStore
         }
     }
 
-    private object? Get(string key)
+    /// <summary>The asset at a key; <paramref name="exists"/> is false when nothing is there (as opposed to a file that failed).</summary>
+    private object? Get(string key, out bool exists)
     {
         ContentFile file;
         Func<string, string, object?> loader;
+        exists = true;
         lock (_gate)
         {
             if (_registered.TryGetValue(key, out var registered)) return registered;
             if (_cache.TryGetValue(key, out var cached)) return ReferenceEquals(cached, Failed) ? null : cached;
-            if (!TryPickFile(key, out file, out loader)) return null;
+            if (!TryPickFile(key, out file, out loader))
+            {
+                exists = false;
+                return null;
+            }
         }
 
         // Loaders run outside the lock: they may be slow or load other assets.
@@ -130,6 +147,12 @@ public sealed class ResourceStore
         {
             asset = loader(file.FullPath, key);
             if (asset is null) Log.Error($"Could not load resource \"{key}\" from {file.FullPath}.");
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            // A damaged or unreadable file: the loader's reason is the whole story.
+            Log.Error($"Could not load resource \"{key}\" from {file.FullPath}: {e.Message}");
+            asset = null;
         }
         catch (Exception e)
         {

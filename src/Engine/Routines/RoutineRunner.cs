@@ -3,24 +3,22 @@ using System.Collections;
 namespace ZymetLab.Engine;
 
 /// <summary>Resumes the scene's routines; routines of inactive or destroyed objects end for good.</summary>
+/// <remarks>
+/// Ending a routine runs its finally blocks, which may start or stop other routines. So every walk
+/// of the list covers the routines there when it began (new ones are appended, and wait for the
+/// next walk), and ended routines leave the list only once no walk is running.
+/// </remarks>
 internal sealed class RoutineRunner(Scene scene)
 {
     private readonly List<Routine> _routines = new();
-    private readonly List<Routine> _added = new();
-    private bool _iterating;
-
-    public int Count => _routines.Count + _added.Count;
+    private int _walking;
 
     public Routine Start(Behaviour owner, IEnumerator body)
     {
         var routine = new Routine(owner, body);
         // Runs at once up to its first wait, as callers expect.
         Step(routine, fixedPhase: false, firstRun: true);
-        if (!routine.IsDone)
-        {
-            if (_iterating) _added.Add(routine);
-            else _routines.Add(routine);
-        }
+        if (!routine.IsDone) _routines.Add(routine);
         return routine;
     }
 
@@ -28,62 +26,97 @@ internal sealed class RoutineRunner(Scene scene)
 
     public void StopAll(Behaviour owner)
     {
-        foreach (var r in _routines) if (ReferenceEquals(r.Owner, owner)) r.End();
-        foreach (var r in _added) if (ReferenceEquals(r.Owner, owner)) r.End();
+        var count = BeginWalk();
+        try
+        {
+            for (var i = 0; i < count; i++)
+                if (ReferenceEquals(_routines[i].Owner, owner)) _routines[i].End();
+        }
+        finally { EndWalk(); }
     }
 
-    public void StopAllOf(SceneObject obj)
+    /// <summary>Ends the routines of every behaviour on the object and on the objects below it.</summary>
+    public void StopAllUnder(SceneObject obj)
     {
-        foreach (var r in _routines) if (r.Owner?.OwnerOrNull == obj) r.End();
-        foreach (var r in _added) if (r.Owner?.OwnerOrNull == obj) r.End();
+        var count = BeginWalk();
+        try
+        {
+            for (var i = 0; i < count; i++)
+            {
+                var r = _routines[i];
+                if (!r.IsDone && r.Owner?.OwnerOrNull is { } owner && IsAtOrBelow(owner, obj)) r.End();
+            }
+        }
+        finally { EndWalk(); }
     }
 
     public void StopNamed(Behaviour owner, string? name)
     {
-        foreach (var r in _routines) if (Matches(r, owner, name)) r.End();
-        foreach (var r in _added) if (Matches(r, owner, name)) r.End();
+        var count = BeginWalk();
+        try
+        {
+            for (var i = 0; i < count; i++)
+                if (Matches(_routines[i], owner, name)) _routines[i].End();
+        }
+        finally { EndWalk(); }
     }
 
     public bool HasNamed(Behaviour owner, string name)
     {
         foreach (var r in _routines) if (!r.IsDone && Matches(r, owner, name)) return true;
-        foreach (var r in _added) if (!r.IsDone && Matches(r, owner, name)) return true;
         return false;
     }
 
     private static bool Matches(Routine r, Behaviour owner, string? name)
         => ReferenceEquals(r.Owner, owner) && r.CallName is not null && (name is null || r.CallName == name);
 
+    private static bool IsAtOrBelow(SceneObject obj, SceneObject ancestor)
+    {
+        for (var t = obj.Transform; t is not null; t = t.Parent)
+            if (ReferenceEquals(t.SceneObject, ancestor)) return true;
+        return false;
+    }
+
     /// <summary>Resumes every routine whose wait is over. Called once per frame, and after each fixed step for fixed waits.</summary>
     public void Resume(bool fixedPhase)
     {
-        _iterating = true;
+        var count = BeginWalk();
         try
         {
-            for (var i = 0; i < _routines.Count; i++)
+            for (var i = 0; i < count; i++)
             {
                 var r = _routines[i];
                 if (!r.IsDone) Step(r, fixedPhase, firstRun: false);
             }
         }
-        finally
+        finally { EndWalk(); }
+    }
+
+    /// <summary>Ends every routine, those started by finally blocks meanwhile included.</summary>
+    public void Clear()
+    {
+        var ended = 0;
+        while (ended < _routines.Count)
         {
-            _iterating = false;
-        }
-        _routines.RemoveAll(static r => r.IsDone);
-        if (_added.Count > 0)
-        {
-            foreach (var r in _added) if (!r.IsDone) _routines.Add(r);
-            _added.Clear();
+            var count = BeginWalk();
+            try
+            {
+                for (var i = ended; i < count; i++) _routines[i].End();
+            }
+            finally { EndWalk(); }
+            ended = count;
         }
     }
 
-    public void Clear()
+    private int BeginWalk()
     {
-        foreach (var r in _routines) r.End();
-        foreach (var r in _added) r.End();
-        _routines.Clear();
-        _added.Clear();
+        _walking++;
+        return _routines.Count;
+    }
+
+    private void EndWalk()
+    {
+        if (--_walking == 0) _routines.RemoveAll(static r => r.IsDone);
     }
 
     private void Step(Routine r, bool fixedPhase, bool firstRun)

@@ -26,15 +26,18 @@ internal interface ICopiedWithObject
 
 /// <summary>
 /// Deep copy of an object's sub-tree: objects, transforms and components with their field values.
+/// Every field of a component's own classes is copied, public or private, except those marked
+/// <see cref="NotCopiedAttribute"/> (run-time state), which keep what the copy's constructor gave them.
 /// References into the copied sub-tree are re-pointed at the copy; references outside are kept;
-/// lists and arrays are copied; <see cref="SceneDataAttribute"/> classes are copied field by field; everything
-/// else (assets, delegates, other objects) is shared.
+/// lists and arrays are copied; <see cref="SceneDataAttribute"/> classes are copied field by field (their
+/// not-copied fields left alone too); everything else (assets, delegates, other objects) is shared.
 /// </summary>
 internal static class ObjectCloner
 {
     private const string CopySuffix = "(Clone)";
 
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> DataFieldCache = new();
 
     public static SceneObject Clone(Scene scene, SceneObject original, Transform? parent, bool keepWorld, Vector3? position, Quaternion? rotation)
         => Clone(scene, original, parent, keepWorld, position, rotation, out _);
@@ -113,15 +116,18 @@ internal static class ObjectCloner
             field.SetValue(target, CopyValue(field.GetValue(source), map));
     }
 
-    /// <summary>Instance fields declared by the component's own classes (not the engine's bases).</summary>
-    private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>
+    /// <summary>Copied instance fields declared by the component's own classes (not the engine's bases).</summary>
+    private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t => CopiedFields(t, typeof(Behaviour)));
+
+    /// <summary>Instance fields of the type and its bases up to <paramref name="stopAt"/>, less the not-copied ones.</summary>
+    private static FieldInfo[] CopiedFields(Type type, Type stopAt)
     {
         var fields = new List<FieldInfo>();
-        for (var c = t; c is not null && c != typeof(Behaviour) && c != typeof(Component); c = c.BaseType)
+        for (var c = type; c is not null && c != stopAt && c != typeof(Component) && c != typeof(object); c = c.BaseType)
             foreach (var f in c.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                fields.Add(f);
+                if (!f.IsDefined(typeof(NotCopiedAttribute), inherit: false)) fields.Add(f);
         return fields.ToArray();
-    });
+    }
 
     // A delegate bound to an object or component of the copied sub-tree is bound to its copy instead;
     // others (closures, outside targets, static methods) are kept as they are.
@@ -202,9 +208,8 @@ internal static class ObjectCloner
         {
             var copy = Activator.CreateInstance(type, nonPublic: true)!;
             map[value] = copy;
-            for (var c = type; c is not null && c != typeof(object); c = c.BaseType)
-                foreach (var f in c.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                    f.SetValue(copy, CopyValue(f.GetValue(value), map));
+            foreach (var f in DataFieldCache.GetOrAdd(type, static t => CopiedFields(t, typeof(object))))
+                f.SetValue(copy, CopyValue(f.GetValue(value), map));
             return copy;
         }
 

@@ -6,6 +6,13 @@ namespace ZymetLab.Engine;
 /// A scene: its objects, its clock and the frame loop that runs them. The host calls
 /// <see cref="RunFrame"/> once per frame with the real time that passed.
 /// </summary>
+/// <remarks>
+/// Callbacks run in the middle of everything the frame does, so two rules hold across the engine.
+/// A list that callbacks may change while it is walked (behaviours, routines, listeners, contacts,
+/// tweens, blenders) is walked over a snapshot, or its changes wait until the walk is over. An
+/// operation that a callback can reach again while it runs (complete, kill, destroy, stop) keeps one
+/// guard, so it runs once. What a copy of an object never takes is said at <see cref="NotCopiedAttribute"/>.
+/// </remarks>
 public sealed class Scene
 {
     private readonly List<Transform> _roots = new();
@@ -175,8 +182,18 @@ public sealed class Scene
     /// <summary>The system of the type if one was made, else null.</summary>
     public T? FindSystem<T>() where T : class => _systems.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
-    /// <summary>Adds a system step at a point of the frame; steps of one phase run in the order added.</summary>
-    public void AddPhaseHandler(FramePhase phase, Action handler) => _phaseHandlers[(int)phase].Add(handler);
+    /// <summary>
+    /// Adds a system's step at a point of the frame. The steps after the late updates take one system
+    /// each; where a phase has several (input, drawing), they run in the order added.
+    /// </summary>
+    public void AddPhaseHandler(FramePhase phase, Action handler)
+    {
+        ArgumentNullException.ThrowIfNull(handler);
+        var handlers = _phaseHandlers[(int)phase];
+        if (phase is > FramePhase.FixedStep and < FramePhase.Draw && handlers.Count > 0)
+            throw new InvalidOperationException($"The {phase} step already has its system: add a step to the frame for another one.");
+        handlers.Add(handler);
+    }
 
     public void RemovePhaseHandler(FramePhase phase, Action handler) => _phaseHandlers[(int)phase].Remove(handler);
 
@@ -197,8 +214,9 @@ public sealed class Scene
     }
 
     /// <summary>
-    /// One frame: input, fixed steps (fixed updates, then physics), start steps, updates, routines,
-    /// late updates, tweens, drawing, deferred destroys, end of frame.
+    /// One frame: input; fixed steps (fixed updates, then physics and its callbacks, then fixed-step
+    /// routines); start steps, updates, routines, late updates; then the engine's own steps in a fixed
+    /// order; drawing; deferred destroys; end of frame.
     /// </summary>
     public void RunFrame(float realDeltaSeconds)
     {
@@ -225,7 +243,20 @@ public sealed class Scene
         Lifecycle.RunUpdate();
         Routines.Resume(fixedPhase: false);
         Lifecycle.RunLateUpdate();
-        RunPhase(FramePhase.AfterLateUpdate);
+
+        // After the late updates, in this order: what moves things (animation, then tweens, which win
+        // over a pose, then navigation), what follows them (position constraints), what looks at them
+        // (virtual cameras, blenders and their shakes), then what is placed from where all that left
+        // things (UI layout, particles). Each step is one system's, so nothing here depends on which
+        // system was made first.
+        RunPhase(FramePhase.Animation);
+        RunPhase(FramePhase.Tweens);
+        RunPhase(FramePhase.Navigation);
+        RunPhase(FramePhase.Constraints);
+        RunPhase(FramePhase.Cameras);
+        RunPhase(FramePhase.Layout);
+        RunPhase(FramePhase.Particles);
+
         RunPhase(FramePhase.Draw);
         FlushDestroys();
         RunPhase(FramePhase.EndOfFrame);
@@ -234,11 +265,14 @@ public sealed class Scene
 
     private void FlushDestroys()
     {
-        // Destroy hooks may queue more destroys; they happen in this same pass.
-        for (var i = 0; i < _componentDestroyQueue.Count; i++) Lifecycle.DestroyComponent(_componentDestroyQueue[i]);
-        _componentDestroyQueue.Clear();
-        for (var i = 0; i < _destroyQueue.Count; i++) Lifecycle.DestroyObject(_destroyQueue[i]);
-        _destroyQueue.Clear();
+        // Destroy hooks may queue more destroys of either kind: they land in this frame too.
+        while (_componentDestroyQueue.Count > 0 || _destroyQueue.Count > 0)
+        {
+            for (var i = 0; i < _componentDestroyQueue.Count; i++) Lifecycle.DestroyComponent(_componentDestroyQueue[i]);
+            _componentDestroyQueue.Clear();
+            for (var i = 0; i < _destroyQueue.Count; i++) Lifecycle.DestroyObject(_destroyQueue[i]);
+            _destroyQueue.Clear();
+        }
     }
 
     /// <summary>The application lost or regained the foreground.</summary>

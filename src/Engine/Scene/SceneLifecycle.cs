@@ -72,13 +72,7 @@ internal sealed class SceneLifecycle(Scene scene)
         foreach (var child in obj.Transform.ChildList) CollectSubtree(child.SceneObject, behaviours, activeSelfOnly: true);
         foreach (var c in behaviours)
             if (c is Behaviour b && b.IsCreated && b.Enabled && !b.IsDestroyed && IsRegistered(b)) Disable(b);
-        StopRoutines(obj);
-    }
-
-    private void StopRoutines(SceneObject obj)
-    {
-        scene.Routines.StopAllOf(obj);
-        foreach (var child in obj.Transform.ChildList) StopRoutines(child.SceneObject);
+        scene.Routines.StopAllUnder(obj);
     }
 
     public void OnEnabledChanged(Behaviour b)
@@ -157,7 +151,7 @@ internal sealed class SceneLifecycle(Scene scene)
             foreach (var c in components)
                 if (c is Behaviour b && IsRegistered(b)) Disable(b);
 
-        StopRoutines(obj);
+        scene.Routines.StopAllUnder(obj);
         foreach (var c in components)
         {
             if (c is not Behaviour b || !b.IsCreated || b.IsDestroyed || b.DestroyStarted) continue;

@@ -10,6 +10,9 @@ internal sealed class PrefsFile
     // Set when a file could be neither read nor moved aside: writing would destroy it.
     private bool _writesBlocked;
 
+    // The reason of the last failed write: a read-only folder fails every write the same way, and says so once.
+    private string? _lastFailure;
+
     public PrefsFile(string path, Func<DateTime> utcNow)
     {
         Path = path;
@@ -59,12 +62,16 @@ internal sealed class PrefsFile
                 stream.Flush(flushToDisk: true);
             }
             File.Move(TempPath, Path, overwrite: true);
+            _lastFailure = null;
             return true;
         }
         catch (Exception e)
         {
             // Frame-end boundary: a full disk or read-only folder must not stop the game.
-            Log.Error($"Could not write {Path} ({e.GetType().Name}: {e.Message}); values stay in memory and will be written again.");
+            var reason = $"{e.GetType().Name}: {e.Message}";
+            if (reason != _lastFailure)
+                Log.Error($"Could not write {Path} ({reason}); values stay in memory and are written when the file can be written again.");
+            _lastFailure = reason;
             TryDelete(TempPath);
             return false;
         }

@@ -1,5 +1,7 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Encodings.Web;
+using System.Text.Unicode;
 using System.Text.Json;
 
 namespace ZymetLab.Engine;
@@ -52,10 +54,13 @@ internal static class PrefsJson
     public static PrefsData Parse(ReadOnlyMemory<byte> utf8)
     {
         var data = new PrefsData();
+        var text = SkipBom(utf8);
+        // The JSON reader checks bytes only when a string is read, and then throws an exception unlike its others.
+        if (InvalidUtf8At(text.Span) is { } offset) throw new FormatException($"not valid UTF-8 text (byte {offset})");
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(SkipBom(utf8));
+            document = JsonDocument.Parse(text);
         }
         catch (JsonException e)
         {
@@ -64,24 +69,36 @@ internal static class PrefsJson
 
         using (document)
         {
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the top level is not an object");
-            var seen = new HashSet<string>(StringComparer.Ordinal);
-            foreach (var section in root.EnumerateObject())
+            try
             {
-                // Anything unknown would be dropped by the next write, so it counts as damage.
-                if (!seen.Add(section.Name)) throw new FormatException($"section \"{section.Name}\" appears twice");
-                if (section.Value.ValueKind != JsonValueKind.Object) throw new FormatException($"section \"{section.Name}\" is not an object");
-                switch (section.Name)
-                {
-                    case IntsName: ReadSection(section.Value, data, section.Name, ReadInt); break;
-                    case FloatsName: ReadSection(section.Value, data, section.Name, ReadFloat); break;
-                    case StringsName: ReadSection(section.Value, data, section.Name, ReadString); break;
-                    default: throw new FormatException($"unknown section \"{section.Name}\"");
-                }
+                ReadRoot(document.RootElement, data);
+            }
+            catch (InvalidOperationException e)
+            {
+                // An escape such as \uD800 that names half a character.
+                throw new FormatException("text that is not valid Unicode: " + e.Message, e);
             }
         }
         return data;
+    }
+
+    private static void ReadRoot(JsonElement root, PrefsData data)
+    {
+        if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the top level is not an object");
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var section in root.EnumerateObject())
+        {
+            // Anything unknown would be dropped by the next write, so it counts as damage.
+            if (!seen.Add(section.Name)) throw new FormatException($"section \"{section.Name}\" appears twice");
+            if (section.Value.ValueKind != JsonValueKind.Object) throw new FormatException($"section \"{section.Name}\" is not an object");
+            switch (section.Name)
+            {
+                case IntsName: ReadSection(section.Value, data, section.Name, ReadInt); break;
+                case FloatsName: ReadSection(section.Value, data, section.Name, ReadFloat); break;
+                case StringsName: ReadSection(section.Value, data, section.Name, ReadString); break;
+                default: throw new FormatException($"unknown section \"{section.Name}\"");
+            }
+        }
     }
 
     private static void ReadSection(JsonElement section, PrefsData data, string sectionName, Action<PrefsData, string, JsonElement> read)
@@ -139,6 +156,13 @@ internal static class PrefsJson
 
     private static IEnumerable<KeyValuePair<string, T>> Sorted<T>(Dictionary<string, T> map)
         => map.OrderBy(pair => pair.Key, StringComparer.Ordinal);
+
+    private static int? InvalidUtf8At(ReadOnlySpan<byte> bytes)
+    {
+        if (Utf8.IsValid(bytes)) return null;
+        var status = Utf8.ToUtf16(bytes, new char[bytes.Length], out var read, out _, replaceInvalidSequences: false);
+        return status == OperationStatus.InvalidData ? read : bytes.Length;
+    }
 
     private static ReadOnlyMemory<byte> SkipBom(ReadOnlyMemory<byte> utf8)
         => utf8.Span.StartsWith("\uFEFF"u8) ? utf8[3..] : utf8;

@@ -39,6 +39,7 @@ public abstract class Tween
 
     internal TweenState State;
     internal bool HasCompletedPass;
+    private bool _completing;
     private double _position;
     private int _loopsDone;
 
@@ -134,10 +135,12 @@ public abstract class Tween
     public void Complete()
     {
         RequireTopLevel();
-        if (!IsActive) return;
+        // A callback of the jump (start, loop, update) that completes the tween again does nothing.
+        if (!IsActive || _completing) return;
         if (TargetDestroyed) { End(TweenState.Killed); return; }
         var loops = LoopCount;
         if (loops < 0) loops = DurationSeconds > 0f && _position > DelaySeconds ? LoopIndex(_position - DelaySeconds) + 1 : 1;
+        _completing = true;
         try
         {
             RenderAt(double.PositiveInfinity, loops);
@@ -147,6 +150,10 @@ public abstract class Tween
             Log.Exception(e, "Tween completion");
             End(TweenState.Killed);
             return;
+        }
+        finally
+        {
+            _completing = false;
         }
         if (IsActive) Finish();
     }

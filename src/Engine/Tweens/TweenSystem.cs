@@ -19,7 +19,7 @@ public sealed class TweenSystem
     {
         Scene = scene;
         Random = new SeededRandom(unchecked(scene.Services.Seed + RandomSeedOffset));
-        scene.AddPhaseHandler(FramePhase.AfterLateUpdate, Update);
+        scene.AddPhaseHandler(FramePhase.Tweens, Update);
     }
 
     /// <summary>The scene's tween system, made on first use.</summary>

@@ -42,7 +42,7 @@ public sealed class Canvas : Behaviour
     /// <summary>0 scales with the width, 1 with the height (the default), between blends the two.</summary>
     public float MatchHeight = 1f;
 
-    internal long RegistrationOrder;
+    [NotCopied] internal long RegistrationOrder;
 
     /// <summary>The canvas's rectangle.</summary>
     public UIRect Rect => UIRect.Of(SceneObject);

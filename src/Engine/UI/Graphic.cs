@@ -7,7 +7,7 @@ namespace ZymetLab.Engine;
 /// </summary>
 public abstract class Graphic : Behaviour
 {
-    private UIRect? _rect;
+    [NotCopied] private UIRect? _rect;
 
     /// <summary>The base colour.</summary>
     public Color Color = Color.White;

@@ -24,7 +24,7 @@ public enum GridConstraint
 /// </summary>
 public sealed class GridLayout : Behaviour
 {
-    private readonly List<UIRect> _children = new();
+    [NotCopied] private readonly List<UIRect> _children = new();
 
     public Vector2 CellSize = new(100f, 100f);
 

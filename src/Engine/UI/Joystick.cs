@@ -10,9 +10,9 @@ namespace ZymetLab.Engine;
 /// </summary>
 public sealed class Joystick : Behaviour, IPointerDownHandler, IPointerDragHandler, IPointerUpHandler
 {
-    private Vector2 _center;
-    private Vector3 _backgroundRest;
-    private bool _restKnown;
+    [NotCopied] private Vector2 _center;
+    [NotCopied] private Vector3 _backgroundRest;
+    [NotCopied] private bool _restKnown;
 
     /// <summary>A child of the area, moved to where the touch begins.</summary>
     public UIRect? Background;
@@ -27,10 +27,10 @@ public sealed class Joystick : Behaviour, IPointerDownHandler, IPointerDragHandl
     public bool HideWhenIdle;
 
     /// <summary>Offset of the finger over the radius: each axis in [-1, 1], length at most 1.</summary>
-    public Vector2 Direction { get; private set; }
+    [field: NotCopied] public Vector2 Direction { get; private set; }
 
     /// <summary>A touch is holding the stick.</summary>
-    public bool Pressed { get; private set; }
+    [field: NotCopied] public bool Pressed { get; private set; }
 
     public UIRect Rect => UIRect.Of(SceneObject);
 

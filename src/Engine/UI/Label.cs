@@ -17,9 +17,9 @@ public enum VerticalOverflow
 /// </summary>
 public sealed class Label : Graphic
 {
-    private TextLayout? _layout;
-    private LayoutKey _layoutKey;
-    private readonly List<TextRun> _source = new();
+    [NotCopied] private TextLayout? _layout;
+    [NotCopied] private LayoutKey _layoutKey;
+    [NotCopied] private readonly List<TextRun> _source = new();
 
     public string Text = "";
 

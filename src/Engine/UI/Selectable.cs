@@ -31,7 +31,7 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     }
 
     /// <summary>A touch that went down on the widget is still down.</summary>
-    public bool IsPressed { get; private set; }
+    [field: NotCopied] public bool IsPressed { get; private set; }
 
     /// <summary>Interactable, active and enabled.</summary>
     public bool CanReact => _interactable && IsActiveAndEnabled;

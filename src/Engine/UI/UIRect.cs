@@ -20,6 +20,7 @@ public sealed class UIRect : Component
     private Vector2 _anchorMax = new(0.5f);
     private Vector2 _pivot = new(0.5f);
     private Vector2 _sizeDelta = new(100f, 100f);
+    // What the local position is measured from: placement, so a copy takes it with the local position.
     private Vector2 _anchorOffset;
     private bool _anchorOffsetKnown;
 

@@ -41,7 +41,7 @@ public sealed class UISystem
         Screen = new SceneScreen(ScreenInfo.Of(scene));
         Camera = new MainCameraUI(scene);
         scene.AddPhaseHandler(FramePhase.Input, HandlePointer);
-        scene.AddPhaseHandler(FramePhase.AfterLateUpdate, UpdateLayout);
+        scene.AddPhaseHandler(FramePhase.Layout, UpdateLayout);
     }
 
     /// <summary>The scene's UI system, made (and hooked into the frame) on first request.</summary>

@@ -2,9 +2,10 @@ using System.Globalization;
 using ZymetLab.Engine;
 
 /// <summary>
-/// Replays a recorded table from comma-separated text in scaled game time, once: a header line of column
-/// names, then one row per line whose first cell is the row's time in seconds. Numbers use the invariant
-/// culture; blank lines are skipped, and so are rows whose cell count differs from the header's.
+/// Replays a recorded table from comma-separated text in scaled game time, once: line 1 is the header of
+/// column names (even when blank), then one row per line whose first cell is the row's time in seconds.
+/// Numbers use the invariant culture; blank rows are skipped, and so are rows whose cell count differs
+/// from the header's.
 /// </summary>
 public sealed class KardixCSVReader : KardixDataSource
 {
@@ -52,6 +53,7 @@ public sealed class KardixCSVReader : KardixDataSource
         CSVValues = new List<string[]>(lines.Count - 1);
         for (var i = 1; i < lines.Count; i++)
         {
+            if (lines[i].Length == 0) continue;
             var cells = lines[i].Split(',');
             if (cells.Length != columnCount) continue;
             if (!AllNumbers(cells))
@@ -93,15 +95,12 @@ public sealed class KardixCSVReader : KardixDataSource
             data.fields.Add(cell.Replace("(", " (").Replace('/', '\u2215'));
     }
 
-    // Trimmed non-blank lines; a carriage return before a line feed goes with the trim.
+    // Every line, trimmed (a carriage return before a line feed goes with the trim); an empty text has none.
     private static List<string> Lines(string text)
     {
         var lines = new List<string>();
-        foreach (var raw in text.Split('\n'))
-        {
-            var line = raw.Trim();
-            if (line.Length > 0) lines.Add(line);
-        }
+        if (text.Length == 0) return lines;
+        foreach (var raw in text.Split('\n')) lines.Add(raw.Trim());
         return lines;
     }
 

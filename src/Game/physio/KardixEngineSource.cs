@@ -11,8 +11,13 @@ public abstract class KardixEngineSource : KardixDataSource
     /// <summary>Name of the time column, column 0 of every driver's table.</summary>
     public const string TimeColumnName = "Simulation Time(s)";
 
+    /// <summary>How many simulation logs of one driver the data folder keeps: a new one per launch, the oldest go.</summary>
+    public const int KeptLogFiles = 10;
+
     // Whole steps absorb the clock's float rounding: 0.06 s read as 0.0599999 still counts three steps.
     private const double StepTolerance = 1e-4;
+
+    private const string LogStampFormat = "yyyy-MM-dd_HH-mm-ss";
 
     /// <summary>Seconds of simulated time between stored rows (a multiple of the step after <see cref="Validate"/>).</summary>
     public double sampleRate = 0.02;
@@ -84,8 +89,9 @@ public abstract class KardixEngineSource : KardixDataSource
             KardixLog.Error(Name + ": the scene has no application folders, so no patient can be loaded");
             return null;
         }
-        var logFile = app.PersistentDataPath + "/" + SafeFileName(Name)
-            + DateTime.Now.ToString("yyyy-MM-dd_HH-mm-ss", CultureInfo.InvariantCulture) + ".log";
+        var stem = SafeFileName(Name);
+        var logFile = app.PersistentDataPath + "/" + stem + DateTime.Now.ToString(LogStampFormat, CultureInfo.InvariantCulture) + ".log";
+        RemoveOldLogs(app.PersistentDataPath, stem, Path.GetFileName(logFile));
         // Relative patient files of a scenario given as text are found among the shipped files.
         engine = new PhysiologyEngine(app.StreamingAssetsPath);
         engine.SetLogFilename(logFile);
@@ -160,6 +166,42 @@ public abstract class KardixEngineSource : KardixDataSource
         var columns = table.valuesTable;
         for (var j = 0; j < columns.Count; j++)
             columns[j].Add(j < values.Length ? (float)values[j] : double.NaN);
+    }
+
+    // Keeps this driver's newest logs, the one about to be written among them; other files are never touched.
+    private static void RemoveOldLogs(string folder, string stem, string current)
+    {
+        string[] files;
+        try
+        {
+            files = Directory.GetFiles(folder, "*.log");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+        var logs = new List<string>();
+        foreach (var file in files)
+        {
+            var name = Path.GetFileName(file);
+            var ours = name.Length == stem.Length + LogStampFormat.Length + 4 && name.StartsWith(stem, StringComparison.Ordinal);
+            var stamp = ours ? name.AsSpan(stem.Length, LogStampFormat.Length) : default;
+            if (name != current && DateTime.TryParseExact(stamp, LogStampFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out _))
+                logs.Add(name);
+        }
+        // The stamps sort as they were made.
+        logs.Sort(StringComparer.Ordinal);
+        for (var i = 0; i < logs.Count - (KeptLogFiles - 1); i++)
+        {
+            try
+            {
+                File.Delete(Path.Combine(folder, logs[i]));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                KardixLog.Error("Could not remove the old simulation log " + logs[i] + ": " + e.Message);
+            }
+        }
     }
 
     private static string SafeFileName(string name)

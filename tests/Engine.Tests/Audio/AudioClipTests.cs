@@ -107,7 +107,25 @@ public sealed class AudioClipTests
         Assert.Equal("Click", click.Name);
         Assert.Same(click, store.Load<AudioClip>("Sounds/Effects/Click"));
         Assert.Equal(["Click", "Pop"], store.LoadAll<AudioClip>("Sounds/Effects").Select(c => c.Name));
-        Assert.Contains(log.Messages(LogLevel.Error), m => m.Contains("\"Broken\""));
+        var error = Assert.Single(log.Messages(LogLevel.Error));
+        Assert.Contains("\"Sounds/Effects/Broken\"", error);
+        Assert.Contains("not a RIFF/WAVE file", error);
+    }
+
+    [Fact]
+    public void A_clip_cut_short_in_its_samples_plays_what_is_there_and_says_so_once()
+    {
+        var whole = WavBytes.Pcm16(1, 8000, 1, 2, 3, 4, 5);
+        using var log = Log.Capture();
+
+        var clip = AudioClip.FromWav("Cut", whole[..^4]);
+
+        Assert.NotNull(clip);
+        Assert.Equal(3, clip.FrameCount);
+        var warning = Assert.Single(log.Lines);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains("\"Cut\" is cut short", warning.Message);
+        Assert.Contains("lack 4 bytes", warning.Message);
     }
 
     [Theory]

@@ -177,6 +177,20 @@ public sealed class CameraBlenderTests
     }
 
     [Fact]
+    public void A_blender_switched_off_by_its_own_handler_leaves_the_next_blender_its_step()
+    {
+        var rig = new CameraRig();
+        rig.Blender.CameraActivated += (_, _) => rig.Blender.Enabled = false;
+        var second = rig.Scene.CreateObject("Second Camera").AddComponent<CameraBlender>();
+        var live = rig.Virtual("Live", B);
+
+        rig.Host.RunFrame();
+
+        Assert.Same(live, second.ActiveVirtualCamera);
+        Approx.Equal(B, second.Transform.Position);
+    }
+
+    [Fact]
     public void Losing_every_live_camera_leaves_the_drawing_camera_where_it_was()
     {
         var rig = new CameraRig();

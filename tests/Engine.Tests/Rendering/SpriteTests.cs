@@ -16,10 +16,10 @@ public sealed class SpriteTests : IDisposable
         _temp.Dispose();
     }
 
-    /// <summary>A PNG signature and IHDR chunk (no image data: the size is all the model reads).</summary>
+    /// <summary>A whole PNG file by its chunks, with empty image data: the size is all the model reads.</summary>
     private static byte[] PngHeader(int width, int height)
     {
-        var bytes = new byte[33];
+        var bytes = new byte[33 + 2 * 12];
         new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A }.CopyTo(bytes, 0);
         BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(8), 13);
         "IHDR"u8.CopyTo(bytes.AsSpan(12));
@@ -27,6 +27,8 @@ public sealed class SpriteTests : IDisposable
         BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(20), height);
         bytes[24] = 8; // bit depth
         bytes[25] = 6; // RGBA
+        "IDAT"u8.CopyTo(bytes.AsSpan(33 + 4));
+        "IEND"u8.CopyTo(bytes.AsSpan(45 + 4));
         return bytes;
     }
 
@@ -75,6 +77,38 @@ public sealed class SpriteTests : IDisposable
 
         Assert.Null(store.LoadSprite("Sprites/Broken"));
         Assert.Contains(_f.LogCapture.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("Sprites/Broken"));
+    }
+
+    [Theory]
+    [InlineData(60, "inside the chunk at byte 52")]  // in the image data
+    [InlineData(100, "inside the chunk at byte 91")] // in the end marker's checksum
+    [InlineData(33, "before its end marker")]        // nothing after the header
+    public void A_png_cut_short_gives_one_error_line_with_the_reason_and_no_sprite(int length, string reason)
+    {
+        var store = Store(("Sprites/Cut.png", PngFixtures.Rgba8[..length]));
+
+        Assert.Null(store.LoadSprite("Sprites/Cut"));
+        Assert.Null(store.LoadSprite("Sprites/Cut"));
+
+        var error = Assert.Single(_f.LogCapture.Messages(LogLevel.Error));
+        Assert.Contains("\"Sprites/Cut\"", error);
+        Assert.Contains("cut short", error);
+        Assert.Contains(reason, error);
+    }
+
+    [Fact]
+    public void A_missing_image_that_the_content_asks_for_is_one_error_line()
+    {
+        var store = Store(("Sprites/There.png", PngFixtures.Rgba8));
+
+        Assert.Null(store.LoadSprite("Sprites/Gone"));
+        Assert.Null(store.LoadTexture("Sprites/AlsoGone"));
+        Assert.NotNull(store.LoadSprite("Sprites/There"));
+
+        Assert.Equal(2, _f.LogCapture.Messages(LogLevel.Error).Count());
+        Assert.Contains(_f.LogCapture.Messages(LogLevel.Error), m => m.Contains("\"Sprites/Gone\" is missing"));
+        Assert.Null(store.Load<Sprite>("Sprites/Optional"));
+        Assert.Equal(2, _f.LogCapture.Messages(LogLevel.Error).Count());
     }
 
     [Fact]

@@ -111,4 +111,40 @@ public class DestructionTests
             Assert.Equal(1, f.Journal.Count(e => e == $"{label}:Disabled"));
         }
     }
+    /// <summary>Queues the destroy of another object or component from its own destroy hook.</summary>
+    public sealed class QueuesDestroy : Recorder
+    {
+        public object? Next;
+        protected internal override void OnDestroyed()
+        {
+            base.OnDestroyed();
+            if (Next is SceneObject obj) Scene!.Destroy(obj);
+            else if (Next is Component c) Scene!.Destroy(c);
+        }
+    }
+
+    [Theory]
+    [InlineData("object", "component")]
+    [InlineData("component", "object")]
+    [InlineData("object", "component", "object", "component")]
+    public void DestroysQueuedByDestroyHooksLandInTheSameFrame(params string[] chain)
+    {
+        using var f = new SceneFixture();
+        var links = new List<QueuesDestroy>();
+        for (var i = 0; i < chain.Length; i++)
+            links.Add(f.Add<QueuesDestroy>(f.Scene.CreateObject($"Link{i}"), $"link{i}"));
+        for (var i = 0; i + 1 < links.Count; i++)
+            links[i].Next = chain[i + 1] == "object" ? links[i + 1].SceneObject : links[i + 1];
+        f.Host.RunFrame();
+
+        if (chain[0] == "object") f.Scene.Destroy(links[0].SceneObject);
+        else f.Scene.Destroy(links[0]);
+        f.Host.RunFrame();
+
+        for (var i = 0; i < links.Count; i++)
+        {
+            Assert.False(links[i].IsAlive(), $"link {i} ({chain[i]}) outlived the frame");
+            Assert.Equal(chain[i] == "component", links[i].SceneObject.IsAlive());
+        }
+    }
 }

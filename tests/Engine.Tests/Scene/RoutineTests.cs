@@ -160,6 +160,54 @@ public class RoutineTests
         Assert.Equal(new[] { "inner finally", "outer finally" }, r.Events);
     }
 
+    [Theory]
+    [InlineData("deactivate")]
+    [InlineData("deactivate parent")]
+    [InlineData("destroy object")]
+    [InlineData("destroy component")]
+    [InlineData("stop all")]
+    [InlineData("quit")]
+    public void StoppingToleratesFinallyBlocksThatStartAndStopOtherRoutines(string how)
+    {
+        var (f, r) = Make();
+        using var _ = f;
+        var parent = f.Scene.CreateObject("Parent");
+        r.Transform.SetParent(parent.Transform);
+        var helper = f.Scene.CreateObject("Helper").AddComponent<Runner>();
+        Routine? started = null;
+        Routine? victim = null;
+        IEnumerator Holds(string name, Action? onEnd)
+        {
+            try { yield return new WaitSeconds(10f); }
+            finally
+            {
+                r.Events.Add($"{name} finally");
+                onEnd?.Invoke();
+            }
+        }
+        r.StartRoutine(Holds("first", () => started = helper.StartRoutine(helper.Record("helper", null))));
+        r.StartRoutine(Holds("second", () => r.StopRoutine(victim)));
+        victim = r.StartRoutine(Holds("third", () => helper.StartRoutine(helper.Record("late", null))));
+        r.StartRoutine(Holds("fourth", null));
+        f.Host.RunFrame();
+
+        switch (how)
+        {
+            case "deactivate": r.SceneObject.SetActive(false); break;
+            case "deactivate parent": parent.SetActive(false); break;
+            case "destroy object": f.Scene.DestroyNow(r.SceneObject); break;
+            case "destroy component": f.Scene.DestroyNow(r); break;
+            case "stop all": r.StopAllRoutines(); break;
+            case "quit": f.Scene.Quit(); break;
+        }
+        f.Host.RunFrames(2);
+
+        foreach (var name in new[] { "first", "second", "third", "fourth" }) Assert.Contains($"{name} finally", r.Events);
+        Assert.Empty(f.LogCapture.Messages(LogLevel.Error));
+        Assert.NotNull(started);
+        if (how != "quit") Assert.Equal(["helper:end@3", "late:end@3"], helper.Events.Where(e => e.Contains("end"))); // started on another object, they run on
+    }
+
     [Fact]
     public void StartingOnAnInactiveObjectIsRefusedWithAnErrorLine()
     {

@@ -160,15 +160,34 @@ public sealed class PrefsStoreTests : IDisposable
     [InlineData("{\"ints\":{},\"ints\":{}}")]
     [InlineData("{\"bools\":{}}")]
     public void A_damaged_file_is_kept_aside_and_the_store_starts_empty(string content)
+        => AssertKeptAsideAndStartedEmpty(System.Text.Encoding.UTF8.GetBytes(content));
+
+    public static TheoryData<string, byte[]> NotUnicode => new()
     {
-        File.WriteAllText(PrefsPath, content);
+        { "bad byte in a value", [.. "{\"strings\":{\"a\":\""u8, 0xFF, .. "\"}}"u8] },
+        { "cut sequence in a key", [.. "{\"ints\":{\"a"u8, 0xC3, .. "\":1}}"u8] },
+        { "overlong slash", [.. "{\"strings\":{\"a\":\""u8, 0xC0, 0xAF, .. "\"}}"u8] },
+        { "encoded surrogate", [.. "{\"strings\":{\"a\":\""u8, 0xED, 0xA0, 0x80, .. "\"}}"u8] },
+        { "half a pair escaped in a value", "{\"strings\":{\"a\":\"\\uD800\"}}"u8.ToArray() },
+        { "half a pair escaped in a key", "{\"floats\":{\"\\uDC00a\":1}}"u8.ToArray() },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotUnicode))]
+    public void A_file_with_text_that_is_not_unicode_is_kept_aside_like_any_damaged_file(string what, byte[] content)
+        => AssertKeptAsideAndStartedEmpty(content, what);
+
+    private void AssertKeptAsideAndStartedEmpty(byte[] content, string what = "")
+    {
+        File.WriteAllBytes(PrefsPath, content);
         var now = new DateTime(2030, 4, 5, 6, 7, 8, DateTimeKind.Utc);
 
         using var log = Log.Capture();
         var store = PrefsStore.Open(_folder.Path, () => now);
 
         var aside = PrefsPath + ".damaged-20300405T060708Z";
-        Assert.Equal(content, File.ReadAllText(aside));
+        Assert.True(File.Exists(aside), what);
+        Assert.Equal(content, File.ReadAllBytes(aside));
         Assert.False(File.Exists(PrefsPath));
         Assert.False(store.HasKey("a"));
         var error = Assert.Single(log.Messages(LogLevel.Error));
@@ -220,6 +239,25 @@ public sealed class PrefsStoreTests : IDisposable
         store.Save();
         Assert.False(store.HasUnsavedChanges);
         Assert.Equal(1, Open().GetInt("a"));
+    }
+
+    [Fact]
+    public void A_read_only_folder_is_reported_once_and_the_store_runs_in_memory()
+    {
+        if (ReadOnlyFolder.Under(_folder.Path) is not { } readOnly) return;
+        using var log = Log.Capture();
+        var store = PrefsStore.Open(readOnly);
+        Assert.Empty(log.Lines);
+
+        store.SetInt("a", 1);
+        store.FlushIfChanged();
+        store.SetInt("a", 2);
+        store.FlushIfChanged();
+        store.Save();
+
+        Assert.Contains(readOnly, Assert.Single(log.Messages(LogLevel.Error)));
+        Assert.Equal(2, store.GetInt("a"));
+        Assert.True(store.HasUnsavedChanges);
     }
 
     [Fact]

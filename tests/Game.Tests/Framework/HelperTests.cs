@@ -187,8 +187,18 @@ public sealed class HelperTests : IDisposable
     [Theory]
     [InlineData("#FF0000", 1f, 0f, 0f, 1f)]
     [InlineData("#00FF0080", 0f, 1f, 0f, 128 / 255f)]
+    [InlineData("#f80", 1f, 136 / 255f, 0f, 1f)]
+    [InlineData("#F808", 1f, 136 / 255f, 0f, 136 / 255f)]
+    [InlineData("#aBcDeF", 171 / 255f, 205 / 255f, 239 / 255f, 1f)]
     [InlineData("red", 1f, 0f, 0f, 1f)]
+    [InlineData("DarkBlue", 0f, 0f, 160 / 255f, 1f)]
+    [InlineData("GREY", 128 / 255f, 128 / 255f, 128 / 255f, 1f)]
     [InlineData("nonsense", 0f, 0f, 0f, 0f)]
+    [InlineData("#", 0f, 0f, 0f, 0f)]
+    [InlineData("#12", 0f, 0f, 0f, 0f)]
+    [InlineData("#12345", 0f, 0f, 0f, 0f)]
+    [InlineData("#GGG", 0f, 0f, 0f, 0f)]
+    [InlineData("FF0000", 0f, 0f, 0f, 0f)]
     public void TextToColour(string text, float r, float g, float b, float a)
     {
         var c = text.ToColor();

@@ -102,13 +102,37 @@ public sealed class LocalisationTests : IDisposable
     }
 
     [Fact]
-    public void UnknownStoredLanguageReportsEnglishButShowsTheKeys()
+    public void UnknownStoredLanguageReportsEnglishButShowsTheKeysAndSaysSoOnce()
     {
         _f.BeforeLaunch = prefs => prefs.SetString("LANGUAGE1", "TH");
         _f.Launch();
         Assert.Equal("EN", I18n.GetLanguage());
         Assert.Equal("EN", I18n.GetCurrentStrite()!.Name);
         Assert.Equal("Settings", I18n.GetString("Settings"));
+        Assert.Equal("Cage", I18n.GetString("Cage"));
+
+        var line = Assert.Single(_f.Log.Messages(LogLevel.Warning), m => m.Contains("I18n"));
+        Assert.Contains("no string table for the language \"TH\" (tables: EN, FR)", line);
+    }
+
+    [Fact]
+    public void WithNoTableAtAllTheMissingTableIsSaidOnce()
+    {
+        var empty = Directory.CreateTempSubdirectory("zymet-no-content-");
+        try
+        {
+            _f.ContentDir = empty.FullName;
+            _f.Launch();
+            Assert.Equal("Settings", I18n.GetString("Settings"));
+            Assert.Equal("Settings", I18n.GetString("Settings"));
+
+            var line = Assert.Single(_f.Log.Messages(LogLevel.Warning), m => m.Contains("I18n"));
+            Assert.Contains("there is no table under \"I18n\"", line);
+        }
+        finally
+        {
+            empty.Delete(recursive: true);
+        }
     }
 
     [Fact]

@@ -84,6 +84,29 @@ public sealed class MediaHelperTests
     }
 
     [Fact]
+    public void A_readable_copy_of_an_image_file_has_its_pixels_so_colours_can_be_replaced()
+    {
+        var folder = Directory.CreateTempSubdirectory("zymet-png-");
+        try
+        {
+            var file = Path.Combine(folder.FullName, "Mask.png");
+            File.WriteAllBytes(file, ZymetLab.Content.Creatures.PngEncoder.Encode(2, 1, [255, 0, 0, 255, 9, 8, 7, 255]));
+            var texture = Texture.FromFile(file, "Sprites/Mask");
+
+            var copy = texture.DuplicateReadable();
+            copy.ReplaceColor(new Color(1, 0, 0, 1), Color.Black);
+
+            Assert.Equal(new byte[] { 0, 0, 0, 255, 9, 8, 7, 255 }, copy.Pixels.ToArray());
+            Assert.Equal((2, 1, "Sprites/Mask"), (copy.Width, copy.Height, copy.Path));
+            Assert.False(texture.HasPixels);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
     public void TextureCopiesAndColourReplacement()
     {
         var red = new Color(1, 0, 0, 1);

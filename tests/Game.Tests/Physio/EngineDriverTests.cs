@@ -58,6 +58,23 @@ public sealed class EngineDriverTests : IDisposable
     }
 
     [Fact]
+    public void Each_launch_adds_a_log_and_only_the_newest_few_of_a_driver_are_kept()
+    {
+        Directory.CreateDirectory(_f.DataDir);
+        var old = Enumerable.Range(0, 12).Select(i => $"Patient2020-01-{i + 1:00}_10-00-00.log").ToList();
+        var others = new[] { "Patient-notes.log", "Patient22020-01-01_10-00-00.log", "Other2020-01-01_10-00-00.log", "log.txt" };
+        foreach (var name in old.Concat(others)) File.WriteAllText(Path.Combine(_f.DataDir, name), name);
+
+        var driver = _f.Add<KardixEngineDriver>("Patient");
+        _f.Steps(1);
+
+        var current = Path.GetFileName(driver.engine!.Log.FilePath!);
+        var left = Directory.GetFiles(_f.DataDir).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToList();
+        var kept = old.Skip(old.Count - (KardixEngineSource.KeptLogFiles - 1)).Append(current);
+        Assert.Equal(kept.Concat(others).Order(StringComparer.Ordinal), left);
+    }
+
+    [Fact]
     public void Frames_run_whole_steps_only_keep_their_rows_when_no_step_fits_and_carry_the_remainder()
     {
         var driver = _f.Add<KardixEngineDriver>("Patient");

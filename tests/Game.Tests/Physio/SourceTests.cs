@@ -55,7 +55,7 @@ public sealed class CsvReaderTests : IDisposable
         CultureInfo.CurrentCulture = new CultureInfo("fr-FR");
         try
         {
-            var reader = Reader("\r\nTime(s),V,W\r\n\r\n0.02,1.5,-2.25\r\n0.04,7\r\n   \r\n0.06,1e2,3\r\n0.08,abc,1\r\n");
+            var reader = Reader("Time(s),V,W\r\n\r\n0.02,1.5,-2.25\r\n0.04,7\r\n   \r\n0.06,1e2,3\r\n0.08,abc,1\r\n");
             var times = new List<float>();
             var v = new List<double>();
             var w = new List<double>();
@@ -82,14 +82,36 @@ public sealed class CsvReaderTests : IDisposable
 
     [Theory]
     [InlineData("Time(s),V\n")]
-    [InlineData("Time(s),V\n\n\n")]
-    public void A_recording_with_only_a_header_replays_nothing(string csv)
+    [InlineData("Time(s),V\r\n\n\n")]
+    public void A_recording_with_only_a_header_replays_nothing_from_an_empty_table(string csv)
     {
         var reader = Reader(csv);
         _f.Steps(5);
-        Assert.Null(reader.CSVValues);
-        Assert.Null(reader.data!.timeStampList);
+        Assert.Empty(reader.CSVValues!);
+        Assert.Empty(reader.data!.timeStampList!.list);
+        Assert.Equal(2, reader.data.valuesTable!.Count);
+        Assert.All(reader.data.valuesTable, column => Assert.Empty(column.list));
         Assert.Equal(2, reader.data.fields!.Count);
+    }
+
+    [Fact]
+    public void A_single_header_line_without_a_line_feed_is_columns_without_a_table()
+    {
+        var reader = Reader("Time(s),V");
+        _f.Steps(5);
+        Assert.Equal(["Time (s)", "V"], reader.data!.fields!.list);
+        Assert.Null(reader.CSVValues);
+        Assert.Null(reader.data.timeStampList);
+    }
+
+    [Fact]
+    public void Line_one_is_the_header_even_when_blank()
+    {
+        var reader = Reader("\nTime(s),V\n0.02,1\n");
+        _f.Steps(5);
+        Assert.Equal([""], reader.data!.fields!.list);
+        Assert.Empty(reader.CSVValues!); // the two-cell lines do not fit a one-cell header
+        Assert.Empty(_f.PhysioErrors);
     }
 
     [Fact]

@@ -36,13 +36,22 @@ public static partial class QvStringExtensions
     private static partial Regex LowerUpper();
 
     /// <summary>
-    /// The colour an HTML colour text names: "#RRGGBB", "#RRGGBBAA" or a basic colour name; a text that
-    /// names none gives transparent black.
+    /// The colour an HTML colour text names, in either case: after a number sign "#RGB", "#RGBA",
+    /// "#RRGGBB" or "#RRGGBBAA" (a single digit stands for itself twice: "#F80" is "#FF8800"; alpha is
+    /// opaque when absent), else a basic colour name. A text that names none gives transparent black.
     /// </summary>
     public static Color ToColor(this string that)
     {
-        if (that.StartsWith('#')) return Color.TryFromHex(that, out var colour) ? colour : default;
-        return Names.TryGetValue(that, out var named) ? named : default;
+        if (!that.StartsWith('#')) return Names.TryGetValue(that, out var named) ? named : default;
+        var digits = that.AsSpan(1);
+        if (digits.Length is 3 or 4)
+        {
+            // Each digit doubled: the long form of the same colour.
+            Span<char> doubled = stackalloc char[digits.Length * 2];
+            for (var i = 0; i < digits.Length; i++) doubled[2 * i] = doubled[2 * i + 1] = digits[i];
+            return Color.TryFromHex(doubled, out var shortForm) ? shortForm : default;
+        }
+        return digits.Length is 6 or 8 && Color.TryFromHex(digits, out var colour) ? colour : default;
     }
 
     /// <summary>The text with its first character upper-cased.</summary>

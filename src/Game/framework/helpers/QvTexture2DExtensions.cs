@@ -13,10 +13,22 @@ public static class QvTexture2DExtensions
             : Texture.FromFile(that.FilePath!, that.Path, that.Width, that.Height);
 
     /// <summary>
-    /// A copy whose pixels code can read and write. Textures made by code already are; for a texture read
-    /// from a file the pixels live in the drawing backend, so this gives the same copy as <see cref="Duplicate"/>.
+    /// A copy whose pixels code can read and write (so that <see cref="ReplaceColor"/> works on it): a
+    /// texture read from a file is decoded from it. When the file cannot be decoded, the error is logged
+    /// and the copy is a plain <see cref="Duplicate"/>.
     /// </summary>
-    public static Texture DuplicateReadable(this Texture that) => that.Duplicate();
+    public static Texture DuplicateReadable(this Texture that)
+    {
+        try
+        {
+            return that.ReadableCopy();
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"DuplicateReadable: the pixels of '{that.Path}' could not be read ({e.Message}).");
+            return that.Duplicate();
+        }
+    }
 
     /// <summary>Every pixel exactly equal to <paramref name="color"/> becomes <paramref name="colorReplace"/> (code-made textures only).</summary>
     public static void ReplaceColor(this Texture that, Color color, Color colorReplace)

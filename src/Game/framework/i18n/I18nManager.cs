@@ -32,6 +32,9 @@ public class I18nManager : BaseManager
 
     private readonly List<I18nElement> _elements = new();
 
+    // Languages already reported as having no table: one line each per run.
+    private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
+
     private QVDataManager Data => QVMANAGER!.dataManager!;
 
     protected override void OnCreate()
@@ -43,7 +46,9 @@ public class I18nManager : BaseManager
     /// <summary>The translation of the key in the stored language; the key when there is none.</summary>
     public string GetString(string key)
     {
-        var text = i18NResourcesManager?.GetString(key, Data.GetLanguage());
+        var lang = Data.GetLanguage();
+        HasTable(lang);
+        var text = i18NResourcesManager?.GetString(key, lang);
         return string.IsNullOrEmpty(text) ? key : text;
     }
 
@@ -51,7 +56,20 @@ public class I18nManager : BaseManager
     public string GetLanguage()
     {
         var lang = Data.GetLanguage();
-        return i18NResourcesManager?.GetStrings(lang) is not null ? lang : DefaultLanguage;
+        return HasTable(lang) ? lang : DefaultLanguage;
+    }
+
+    // False (and said once) when the language has no table, so that its texts keep their scene wording.
+    private bool HasTable(string lang)
+    {
+        if (i18NResourcesManager is not { } tables) return false;
+        if (tables.GetStrings(lang) is not null) return true;
+        if (_reportedMissing.Add(lang))
+        {
+            var known = tables.i18ns.Count == 0 ? "there is no table under \"I18n\"" : "tables: " + string.Join(", ", tables.i18ns.Keys);
+            Log.Warning($"[Helmkit] I18n : no string table for the language \"{lang}\" ({known}); texts keep their scene wording.");
+        }
+        return false;
     }
 
     /// <summary>The flag of the current language, or null.</summary>
