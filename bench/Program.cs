@@ -12,6 +12,7 @@ public static class Program
         ("objects-1000", _ => SceneBench.RunObjects()),
         ("physics", _ => PhysicsBench.Run()),
         ("laboratory", _ => LaboratoryBench.Run()),
+        ("arena", _ => ArenaBench.Run()),
         ("physio", args => PhysioBench.Run(args)),
     ];
 

@@ -27,7 +27,7 @@ public static class ArenaEffects
         store.Register(FlashPath, flash);
         store.Register(ProjectileHitPath, hit);
         store.Register(MinionPuffPath, MinionPuff());
-        store.Register(ProjectilePath, Projectile(flash, hit));
+        store.Register(ProjectilePath, Projectile(flash, hit).SceneObject);
     }
 
     /// <summary>Makes each of the game's named effects remove itself once played, so long fights do not pile them up.</summary>
@@ -62,8 +62,8 @@ public static class ArenaEffects
         renderer.SharedMaterial = new Material(Color.FromHex("#FFB347"), "Fireball") { EmissionColor = new Color(0.9f, 0.5f, 0.1f) };
         var trail = root.CreateChild("Trail").AddComponent<ParticleEmitter>();
         trail.Looping = true;
-        trail.RateOverTime = 40f;
-        trail.MaxParticles = 24;
+        trail.RateOverTime = 30f;
+        trail.MaxParticles = 12;
         trail.StartLifetime = new FloatRange(0.2f, 0.35f);
         trail.StartSpeed = 0f;
         trail.StartSize = new FloatRange(0.2f, 0.35f);

@@ -28,7 +28,7 @@ internal sealed record EnemySpec(
 /// that summonings create. Each carries its animator on its own root, so the attack clip's events
 /// reach the enemy's attack planner.
 /// </summary>
-internal static class ArenaEnemies
+public static class ArenaEnemies
 {
     public const string EnemyTag = "Enemy";
     public const string MinionPath = "Fight/Minions/Minion";
@@ -39,7 +39,7 @@ internal static class ArenaEnemies
     private const float AttackSeconds = 0.9f;
 
     /// <summary>Builds the enemy of a spec, standing at the origin, as a template.</summary>
-    public static Enemy Build(EnemySpec spec)
+    internal static Enemy Build(EnemySpec spec)
     {
         var design = CreatureCatalog.Design(spec.Form) with { Name = spec.Name, Palette = spec.Palette };
         var model = CreatureBuilder.Build(design, templateName: spec.Name, animate: false);
@@ -60,7 +60,7 @@ internal static class ArenaEnemies
     }
 
     /// <summary>The minion: a small monster that fights from the moment it appears.</summary>
-    public static Minion Minion(SceneObject puff)
+    internal static Minion Minion(SceneObject puff)
     {
         var design = CreatureCatalog.Design("spore") with { Name = "Minion", Palette = new Palette(Color.FromHex("#6C8F3A"), Color.FromHex("#D6E8A0"), Color.FromHex("#3B2A4A"), Color.FromHex("#FF5A7A")) };
         var model = CreatureBuilder.Build(design, templateName: "Minion", animate: false);
@@ -76,7 +76,8 @@ internal static class ArenaEnemies
         minion.hp = 6;
         minion.damage = 2;
         minion.speed = 3f;
-        minion.range = 1.6f;
+        // Room for twenty around the character: a closer swarm only shoves itself about.
+        minion.range = 2f;
         minion.poofVFX = puff;
         return minion;
     }

@@ -26,7 +26,7 @@ internal static class ArenaScene
         // microscope's trigger on the way; every arena switches it on at landing with its own colliders.
         body.Enabled = false;
         for (var n = 0; n < data.Maps.NumberFightMaps; n++)
-            if (store.Load<SceneObject>(ArenaMaps.MapPath(n))?.GetComponent<Map>() is { } map) map.colliders = [.. map.colliders, body];
+            if (store.Load<Map>(ArenaMaps.MapPath(n)) is { } map) map.colliders = [.. map.colliders, body];
         ArenaPlayer.DressFightCamera(cam);
         foreach (var creature in Creatures(catalogue, data, store)) ArenaPlayer.DressCreature(creature);
         if (game.fxTool is not null) ArenaEffects.CleanUpAfterPlaying(game.fxTool);

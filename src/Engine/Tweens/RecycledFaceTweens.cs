@@ -43,16 +43,11 @@ internal sealed class FaceTweenPool
 
     public void Start(Transform transform, Vector3 point, Vector3 up, float seconds)
     {
-        // Tweens of one length end in the order they start, so the oldest is the one to take up. One
-        // that is still running (paused, or longer) goes to the back, so it cannot hold the others up.
-        var endedBy = _system.Scene.Time.FrameCount - FramesBeforeReuse;
+        // Tweens of one length end in the order they start, so the oldest is the one to take up. A
+        // paused one goes to the back, so it cannot hold up the reuse of those behind it.
+        for (var tries = 0; tries < 2 && _queue.TryPeek(out var stuck) && stuck.IsPaused; tries++) _queue.Enqueue(_queue.Dequeue());
         RecycledFaceTween? tween = null;
-        for (var tries = 0; tries < 2 && tween is null && _queue.Count > 0; tries++)
-        {
-            var oldest = _queue.Dequeue();
-            if (oldest.CanBeReused(endedBy)) tween = oldest;
-            else _queue.Enqueue(oldest);
-        }
+        if (_queue.TryPeek(out var oldest) && oldest.CanBeReused(_system.Scene.Time.FrameCount - FramesBeforeReuse)) tween = _queue.Dequeue();
         tween ??= new RecycledFaceTween(_system.Scene);
         tween.Reset(transform, point, up, seconds);
         _system.Add(tween);

@@ -31,6 +31,8 @@ public sealed class ArenaEntryTests : IDisposable
 
         _a.Wait(0.55f);
         Assert.False(_a.Control.Enabled);
+        // The character's own body is among them: off in the laboratory, so its jump brushes no trigger.
+        Assert.Contains(_a.Player.character!.GetComponent<CapsuleCollider>(), _a.Map.colliders);
         Assert.All(_a.Map.colliders, c => Assert.False(c.Enabled));
         _a.Wait(0.05f);
         Assert.True(_a.Control.Enabled, "fight mode starts when the character lands");

@@ -46,7 +46,9 @@ public class CreatureAttack : QVBehaviour
                 Swing();
                 return;
             }
+            // A lost target is dropped; the next call looks for another.
             creature.enemyTarget = null;
+            return;
         }
         if (GAME?.map?.arenaParent is not { } arena || !arena.IsAlive()) return;
         arena.SceneObject.GetComponentsInChildren(_candidates);
