@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorvel;
 using ZymetLab.Content.Creatures;
+using ZymetLab.Content.Powers;
 using ZymetLab.Engine;
 
 namespace ZymetLab.Content.Arena;
@@ -56,6 +57,7 @@ public static class ArenaEnemies
         enemy.speed = spec.Speed;
         enemy.range = spec.Range;
         enemy.autoAttackRange = spec.AutoAttackRange;
+        EnemyPowers.Build(enemy, new MonsterMoves(root, model.Rig));
         return enemy;
     }
 
