@@ -194,6 +194,10 @@ public static class EnemyPowers
     private static ThrowingPoisonGrenade Throw(SceneObject root)
     {
         var thrower = Pattern<ThrowingPoisonGrenade>(root, "GrenadeThrow", new Vector3(0f, 3.2f, 1f), damage: 0);
+        var puff = PowerKit.Burst(thrower.SceneObject.CreateChild("Windup"), 24, new FloatRange(0.3f, 0.5f), new FloatRange(1.5f, 3f), new FloatRange(0.15f, 0.3f), Color.FromHex("#9BE15D"));
+        puff.PlayOnAwake = false;
+        puff.Shape = EmitterShape.Sphere(0.4f);
+        thrower.psSpell = puff;
         thrower.grenadePrefab = Grenade();
         return thrower;
     }

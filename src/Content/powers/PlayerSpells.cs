@@ -204,6 +204,8 @@ public static class PlayerSpells
             PowerKit.Mesh(spell.SceneObject, "Orb", Primitives.Sphere(1), Color.FromHex("#8E5CC7"), new Vector3(MathF.Sin(angle) * 1.6f, 0f, MathF.Cos(angle) * 1.6f),
                 new Vector3(0.5f), new Color(0.4f, 0.2f, 0.6f));
         }
+        var sparks = PowerKit.Stream(spell.SceneObject.CreateChild("Sparks"), 30f, 1f, new FloatRange(0.3f, 0.5f), 0.2f, new FloatRange(0.1f, 0.2f), Color.FromHex("#C9A8FF"), playOnAwake: true);
+        sparks.Shape = EmitterShape.Sphere(1.6f);
         PowerKit.BoxTrigger(spell.SceneObject, new Vector3(3.6f, 1f, 3.6f), Vector3.Zero);
         spell.rotateVector = new Vector3(0f, 360f, 0f);
         spell.rotateSpace = SpellAttackRotation.spaceEnum.Local;
