@@ -38,7 +38,8 @@ public sealed class PowersArena : IDisposable
         Host.RunFrame();
         A.EnemyAt(distance);
         Creature.fightBehaviour!.Enabled = false;
-        Host.RunFrame();
+        // A few physics steps, so the held body forgets the move that put it there.
+        Host.RunFrames(4);
         return this;
     }
 
