@@ -10,16 +10,17 @@ namespace ZymetLab.Showcase;
 /// <summary>
 /// Pictures of the creature models, for review and for the content: "gallery FILE" puts all the models
 /// side by side; "grafts FILE [cute] [strain]" shows one cute creature untouched, after one and two
-/// grafts, and fully evolved (both drawn by the desktop host); "strain-icons FOLDER" writes the strain
-/// images that the content ships (no window needed).
+/// grafts, and fully evolved (both drawn by the desktop host); "fight FOLDER [level] [strains]" plays a
+/// fight with the powers in the game's window and writes a picture of each ability and pattern;
+/// "strain-icons FOLDER" writes the strain images that the content ships (no window needed).
 /// </summary>
 public static class Program
 {
-    public const string Usage = "usage: showcase gallery FILE | grafts FILE [cute] [strain] | strain-icons FOLDER";
+    public const string Usage = "usage: showcase gallery FILE | grafts FILE [cute] [strain] | fight FOLDER [level] [strain,…] | strain-icons FOLDER";
 
     public static int Main(string[] args)
     {
-        if (args.Length < 2 || args[0] is not ("gallery" or "grafts" or "strain-icons"))
+        if (args.Length < 2 || args[0] is not ("gallery" or "grafts" or "fight" or "strain-icons"))
         {
             Console.Error.WriteLine(Usage);
             return 2;
@@ -33,13 +34,16 @@ public static class Program
             var resources = new ResourceStore(contentDir);
             RenderingAssets.Register(resources);
             AudioAssets.Register(resources);
+            var prefs = PrefsStore.Open(dataDir);
+            if (args[0] == "fight") prefs.SetInt(DataManager.LEVEL + "1", args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 3);
             var scene = new Scene(new SceneServices
             {
-                Prefs = PrefsStore.Open(dataDir),
+                Prefs = prefs,
                 Resources = resources,
                 App = AppInfo.Create(dataDir, development: true, contentDir),
                 Seed = 1,
             });
+            if (args[0] == "fight") return Fight(scene, output, args.Length > 3 ? args[3] : "defense,defense,life,life");
             using var host = new DesktopHost(scene, new DesktopHostOptions { Width = 1280, Height = 1000, Resizable = false });
             if (args[0] == "gallery") Gallery(scene);
             else Grafts(scene, args.Length > 2 ? args[2] : "hamster", args.Length > 3 ? Enum.Parse<ZymetType>(args[3]) : ZymetType.attack);
@@ -50,6 +54,18 @@ public static class Program
         {
             Directory.Delete(dataDir, recursive: true);
         }
+    }
+
+    private static int Fight(Scene scene, string folder, string strains)
+    {
+        Directory.CreateDirectory(folder);
+        foreach (var old in Directory.GetFiles(folder, "*.png")) File.Delete(old);
+        var grafts = strains.Split(',', StringSplitOptions.RemoveEmptyEntries).Select(Enum.Parse<ZymetType>).ToArray();
+        using var host = new DesktopHost(scene, new DesktopHostOptions { Resizable = false });
+        scene.Load(s => GameScene.Build(s));
+        var pictures = FightShowcase.Run(scene, host, folder, grafts);
+        Console.WriteLine($"{pictures} pictures written to {folder}");
+        return pictures > 0 ? 0 : 1;
     }
 
     private static int WriteStrainIcons(string folder)

@@ -125,7 +125,7 @@ public static class EnemyPowers
     {
         var spikes = Pattern<GroundSpike>(root, "GroundSpikes", new Vector3(0f, 0f, 2f), damage: 3);
         spikes.col = Zone(spikes.SceneObject, new Vector3(2.5f, 2f, 8f), new Vector3(0f, 1f, 4f));
-        var effect = Effect(spikes.SceneObject, "Spikes", 140f, new FloatRange(5f, 8f), new FloatRange(0.15f, 0.3f), "#C9A36A", EmitterShape.Box(new Vector3(2f, 0.1f, 8f)));
+        var effect = Effect(spikes.SceneObject, "Spikes", 240f, new FloatRange(8f, 12f), new FloatRange(0.35f, 0.6f), "#5A3A22", EmitterShape.Box(new Vector3(2f, 0.1f, 8f)));
         effect.Transform.LocalPosition = new Vector3(0f, 0f, 4f);
         effect.Transform.LocalRotation = Rotations.FromEuler(-90f, 0f, 0f);
         effect.GravityModifier = 1.5f;
@@ -138,7 +138,7 @@ public static class EnemyPowers
     {
         var stomp = Pattern<StompGround>(root, "Stomp", Vector3.Zero, damage: 2);
         stomp.col = Zone(stomp.SceneObject, new Vector3(11f, 2f, 11f), new Vector3(0f, 1f, 0f));
-        var dust = PowerKit.Burst(stomp.SceneObject.CreateChild("Dust"), 90, new FloatRange(0.4f, 0.8f), new FloatRange(6f, 10f), new FloatRange(0.2f, 0.45f), Color.FromHex("#B58B55"));
+        var dust = PowerKit.Burst(stomp.SceneObject.CreateChild("Dust"), 160, new FloatRange(0.5f, 0.9f), new FloatRange(8f, 14f), new FloatRange(0.45f, 0.8f), Color.FromHex("#6E4B2E"));
         dust.PlayOnAwake = false;
         dust.Shape = EmitterShape.Sphere(1.5f);
         dust.ColorOverLifetime = ColorGradient.Between(new Color(1f, 1f, 1f, 1f), new Color(1f, 1f, 1f, 0f));
@@ -151,7 +151,7 @@ public static class EnemyPowers
     {
         var bones = Pattern<GroundBoneStealLife>(root, "BoneSpikes", new Vector3(0f, 0f, 2f), damage: 4);
         bones.col = Zone(bones.SceneObject, new Vector3(6f, 2f, 6f), new Vector3(0f, 1f, 3f));
-        var effect = Effect(bones.SceneObject, "Bones", 110f, new FloatRange(4f, 7f), new FloatRange(0.18f, 0.32f), "#F2EEE3", EmitterShape.Box(new Vector3(5f, 0.1f, 5f)));
+        var effect = Effect(bones.SceneObject, "Bones", 220f, new FloatRange(6f, 10f), new FloatRange(0.3f, 0.5f), "#FFFFFF", EmitterShape.Box(new Vector3(5f, 0.1f, 5f)));
         effect.Transform.LocalPosition = new Vector3(0f, 0f, 3f);
         effect.Transform.LocalRotation = Rotations.FromEuler(-90f, 0f, 0f);
         effect.GravityModifier = 1.5f;

@@ -27,7 +27,7 @@ public static class PowerAbilities
     {
         ["scorpion"] = ("Sting", "Claw", "SpinDash", "Roar", "StarBurst", "BubbleShield"),
         ["spore"] = ("ThornTrap", "Regenerate", "Haste", "Lullaby", "VenomVolley", "FlameRing"),
-        ["dragonSpark"] = ("TailWhip", "Claw", "Headbutt", "FireBolt", "FlameRing", "Roar"),
+        ["dragonSpark"] = ("TailWhip", "BubbleShield", "Headbutt", "FireBolt", "FlameRing", "Roar"),
         ["wolf"] = ("TailWhip", "Claw", "Haste", "Roar", "SpinDash", "TripleShot"),
         ["snakelet"] = ("Sting", "VenomVolley", "Haste", "FireBolt", "Lullaby", "ThornTrap"),
         ["worm"] = ("Sting", "BubbleShield", "Headbutt", "Lullaby", "Regenerate", "ThornTrap"),
@@ -124,12 +124,12 @@ public static class PowerAbilities
         "Regenerate" => With(new AiEnhaceStatAbilitySO { enhaceType = AiEnhaceStatAbilitySO.EnhaceType.Heal, healAmount = 8, fireWithoutAnimation = true,
             vfxPrefab = store.Load<SceneObject>(PowerEffects.HealAura), offset = new Vector3(0f, 0.5f, 0f) },
             store, "Chime", cooldown: 10f, completion: 65),
-        "FireBolt" => With(Projectile(store, ArenaEffects.ProjectilePath, speed: 20f, damage: 2), store, "Zap", cooldown: 2f, completion: 40),
-        "TripleShot" => With(Projectile(store, PowerEffects.StarBolt, speed: 18f, damage: 1, fireCount: AiProjectileAbilitySO.FireCount.MultipleCast, castCount: 3, between: 0.25f),
+        "FireBolt" => With(Projectile(store, ArenaEffects.ProjectilePath, speed: 20f, damage: 2, size: 2.2f), store, "Zap", cooldown: 2f, completion: 40),
+        "TripleShot" => With(Projectile(store, PowerEffects.StarBolt, speed: 18f, damage: 1, fireCount: AiProjectileAbilitySO.FireCount.MultipleCast, castCount: 3, between: 0.25f, size: 1.6f),
             store, "Zap", cooldown: 4f, completion: 75),
-        "StarBurst" => With(Projectile(store, PowerEffects.StarBolt, speed: 16f, damage: 1, points: [0, 2, 4, 6, 8, 10]), store, "Zap", cooldown: 5f, completion: 80),
+        "StarBurst" => With(Projectile(store, PowerEffects.StarBolt, speed: 16f, damage: 1, points: [0, 2, 4, 6, 8, 10], size: 1.6f), store, "Zap", cooldown: 5f, completion: 80),
         "VenomVolley" => With(Projectile(store, PowerEffects.VenomSpit, speed: 16f, damage: 1, points: [11, 0, 1], fireCount: AiProjectileAbilitySO.FireCount.MultipleCast,
-            castCount: 2, between: 0.4f, size: 0.8f), store, "Spit", cooldown: 6f, completion: 70),
+            castCount: 2, between: 0.4f, size: 1.4f), store, "Spit", cooldown: 6f, completion: 70),
         "Roar" => With(new AiAlterEnemyStateAbilitySO { alterType = AiAlterEnemyStateAbilitySO.AlterType.Stun, animationKeyTrigger = Attack, delay = 0.15f,
             fearVFX = store.Load<SceneObject>(PowerEffects.FearStars), fearSize = 0.6f, enemyVfxOffset = new Vector3(0f, 4.5f, 0f), vfxName = PowerEffects.Shock, vfxSize = 2f },
             store, "Roar", cooldown: 8f, completion: 90, activeTime: 2.5f),
@@ -150,7 +150,7 @@ public static class PowerAbilities
     // The frost giant's abilities: shards from its front points, armour, a rush of speed and a blizzard round it.
     private static AiAbilitySO MakeForEnemy(ResourceStore store, string recipe) => recipe switch
     {
-        "IceShards" => With(Projectile(store, PowerEffects.IceShard, speed: 14f, damage: 2, points: [11, 0, 1], enemy: true), store, "Zap", cooldown: 0f, completion: 0),
+        "IceShards" => With(Projectile(store, PowerEffects.IceShard, speed: 14f, damage: 2, points: [11, 0, 1], size: 1.8f, enemy: true), store, "Zap", cooldown: 0f, completion: 0),
         "FrostArmor" => With(new AiShieldAbilitySO { shieldSize = 1.1f, shieldPrefab = store.Load<SceneObject>(PowerEffects.FrostArmor), offset = new Vector3(0f, 1.8f, 0f) },
             store, "Shield", cooldown: 0f, completion: 0, activeTime: 2.5f),
         "Frenzy" => With(new AiEnhaceStatAbilitySO { enhaceType = AiEnhaceStatAbilitySO.EnhaceType.Speed, speedModifiers = 1.6f, fireWithoutAnimation = true,
