@@ -168,7 +168,7 @@ public static class EnemyPowers
     {
         var breath = Pattern<FireBreath>(root, "FireBreath", new Vector3(0f, 0f, 1.2f), damage: 2);
         breath.col = Zone(breath.SceneObject, new Vector3(3f, 2.5f, 8f), new Vector3(0f, 1.25f, 4f));
-        var flames = Effect(breath.SceneObject, "Flames", 160f, new FloatRange(9f, 13f), new FloatRange(0.3f, 0.6f), "#FF7A2F", EmitterShape.Cone(14f, 0.2f));
+        var flames = Effect(breath.SceneObject, "Flames", 110f, new FloatRange(9f, 13f), new FloatRange(0.3f, 0.6f), "#FF7A2F", EmitterShape.Cone(14f, 0.2f));
         flames.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
         flames.Transform.LocalRotation = Rotations.FromEuler(8f, 0f, 0f);
         flames.StartLifetime = new FloatRange(0.45f, 0.7f);
