@@ -210,6 +210,22 @@ public sealed class EnemyPatternTests : IDisposable
     }
 
     [Fact]
+    public void A_minion_summoned_beyond_the_arenas_edge_falls_away_without_winning_the_fight()
+    {
+        _p.Fight(EmberDrakeLevel);
+        Creature.SetInvincible(100f, true);
+        // Near the wall, so part of the summoning lands outside it.
+        _p.Enemy.Transform.Position = _p.Game.map!.Transform.Position + new Vector3(0f, 0f, 10f);
+        _p.Host.RunFrames(3);
+
+        Planner.PlayPattern(IndexOf<SummonMinion>());
+        _p.Wait(6f);
+        Assert.InRange(_p.Scene.FindAll<Minion>().Count, 1, SummonMinion.Count - 1);
+        Assert.DoesNotContain(_p.Scene.FindAll<Minion>(), m => m.Transform.Position.Y < -10f);
+        Assert.Equal(Quorvel.Game.States.Fighting, _p.Game.state);
+    }
+
+    [Fact]
     public void A_grenade_that_misses_deals_nothing_and_its_debris_is_gone_five_seconds_after_landing()
     {
         _p.Fight(EmberDrakeLevel);
