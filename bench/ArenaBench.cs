@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quorvel;
-using ZymetLab.Content;
 using ZymetLab.Content.Arena;
 using ZymetLab.Engine;
 
@@ -27,57 +26,28 @@ public static class ArenaBench
         Measure("arena without the bench", benchOff: true);
     }
 
-    private static void Measure(string name, bool benchOff)
+    private static void Measure(string name, bool benchOff) => GameSceneBench.Run((scene, host) =>
     {
-        var dataDir = Directory.CreateTempSubdirectory("zymet-bench-").FullName;
-        try
-        {
-            var content = Path.Combine(AppContext.BaseDirectory, "content");
-            var resources = new ResourceStore(content);
-            RenderingAssets.Register(resources);
-            AudioAssets.Register(resources);
-            var prefs = PrefsStore.Open(dataDir);
-            // The third level's arena: the enemy whose patterns summon, breathe fire and throw.
-            prefs.SetInt(DataManager.LEVEL + "1", 3);
-            var scene = new Scene(new SceneServices
-            {
-                Prefs = prefs,
-                Resources = resources,
-                App = AppInfo.Create(dataDir, false, content),
-                Seed = 1,
-            });
-            var host = new HeadlessHost(scene);
-            scene.Load(s => GameScene.Build(s));
-            host.RunSeconds(1f);
-            var game = QVBehaviour.GAME!;
-            game.state = Game.States.Playing;
-            host.RunSeconds(1f);
-            game.state = Game.States.Fighting;
-            if (!host.RunUntil(() => game.map?.enemyCreature?.fightStart == true, 600)) throw new InvalidOperationException("The enemy never got to fight.");
-            if (benchOff) scene.Find("Bench")?.SetActive(false);
-            Populate(scene, game);
-            host.RunSeconds(1f); // the minions gather round the creature, the look tweens warm up
+        host.RunSeconds(1f);
+        var game = QVBehaviour.GAME!;
+        game.state = Game.States.Playing;
+        host.RunSeconds(1f);
+        game.state = Game.States.Fighting;
+        if (!host.RunUntil(() => game.map?.enemyCreature?.fightStart == true, 600)) throw new InvalidOperationException("The enemy never got to fight.");
+        if (benchOff) scene.Find("Bench")?.SetActive(false);
+        Populate(scene, game);
+        host.RunSeconds(1f); // the minions gather round the creature, the look tweens warm up
 
-            var tweens = TweenSystem.Of(scene);
-            var before = tweens.ActiveCount;
-            FrameBench.Report(name, host.RunFrame, warmup: 0, samples: Frames);
-            if (game.state != Game.States.Fighting || scene.FindAll<ProjectileMover>().Count != Projectiles)
-                throw new InvalidOperationException("The fight did not hold while it was timed.");
-            Console.WriteLine($"{name}: {before} tweens active before, {tweens.ActiveCount} after; {FaceTweenPool.Of(tweens).Count} look tweens made");
-            scene.Quit();
-        }
-        finally
-        {
-            try
-            {
-                Directory.Delete(dataDir, recursive: true);
-            }
-            catch (IOException)
-            {
-                // A leftover temporary folder is harmless.
-            }
-        }
-    }
+        var tweens = TweenSystem.Of(scene);
+        var before = tweens.ActiveCount;
+        FrameBench.Report(name, host.RunFrame, warmup: 0, samples: Frames);
+        if (game.state != Game.States.Fighting || scene.FindAll<ProjectileMover>().Count != Projectiles)
+            throw new InvalidOperationException("The fight did not hold while it was timed.");
+        Console.WriteLine($"{name}: {before} tweens active before, {tweens.ActiveCount} after; {FaceTweenPool.Of(tweens).Count} look tweens made");
+    }, ThirdLevel);
+
+    // The third level's arena: the enemy whose patterns summon, breathe fire and throw.
+    private static void ThirdLevel(PrefsStore prefs) => prefs.SetInt(DataManager.LEVEL + "1", 3);
 
     private static void Populate(Scene scene, Game game)
     {

@@ -1,5 +1,4 @@
 using Quorvel;
-using ZymetLab.Content;
 using ZymetLab.Engine;
 
 namespace ZymetLab.Bench;
@@ -10,40 +9,11 @@ namespace ZymetLab.Bench;
 /// </summary>
 public static class LaboratoryBench
 {
-    public static void Run()
+    public static void Run() => GameSceneBench.Run((_, host) =>
     {
-        var dataDir = Directory.CreateTempSubdirectory("zymet-bench-").FullName;
-        try
-        {
-            var content = Path.Combine(AppContext.BaseDirectory, "content");
-            var resources = new ResourceStore(content);
-            RenderingAssets.Register(resources);
-            AudioAssets.Register(resources);
-            var scene = new Scene(new SceneServices
-            {
-                Prefs = PrefsStore.Open(dataDir),
-                Resources = resources,
-                App = AppInfo.Create(dataDir, false, content),
-                Seed = 1,
-            });
-            var host = new HeadlessHost(scene);
-            scene.Load(s => GameScene.Build(s));
-            // Past the start-up: the first blend, the arena's creation and the first save.
-            host.RunSeconds(3f);
-            if (QVBehaviour.GAME?.state != Game.States.Home) throw new InvalidOperationException("The laboratory did not open in Home.");
-            FrameBench.Report("laboratory", host.RunFrame);
-            scene.Quit();
-        }
-        finally
-        {
-            try
-            {
-                Directory.Delete(dataDir, recursive: true);
-            }
-            catch (IOException)
-            {
-                // A leftover temporary folder is harmless.
-            }
-        }
-    }
+        // Past the start-up: the first blend, the arena's creation and the first save.
+        host.RunSeconds(3f);
+        if (QVBehaviour.GAME?.state != Game.States.Home) throw new InvalidOperationException("The laboratory did not open in Home.");
+        FrameBench.Report("laboratory", host.RunFrame);
+    });
 }

@@ -14,6 +14,7 @@ public static class GameScene
     {
         ArgumentNullException.ThrowIfNull(scene);
         FrameworkContent.Build(scene);
+        CrossPromotionBox.Build(scene);
         return LaboratoryScene.Build(scene);
     }
 }

@@ -29,8 +29,14 @@ public sealed class DesktopHost : IDisposable
         ArgumentNullException.ThrowIfNull(scene);
         if (_open) throw new InvalidOperationException("A desktop window is already open.");
         options ??= new DesktopHostOptions();
-        if (OperatingSystem.IsLinux() && X11Display.Problem() is { } problem)
-            throw new InvalidOperationException($"No display to open the window on ({problem}); use --headless, or run under Xvfb.");
+        X11Display.Connection? display = null;
+        if (OperatingSystem.IsLinux())
+        {
+            display = X11Display.Open(out var problem);
+            if (display is null)
+                throw new InvalidOperationException($"No display to open the window on ({problem}); use --headless, or run under Xvfb.");
+        }
+        using var keepDisplayUp = display;
         Scene = scene;
 
         // The library's own trace is chatty at info level; warnings and errors still show.

@@ -8,21 +8,46 @@ namespace ZymetLab.Engine.Desktop;
 /// </summary>
 internal static partial class X11Display
 {
-    /// <summary>Null when a connection to the display opens; otherwise why it does not.</summary>
-    public static string? Problem()
+    /// <summary>
+    /// Opens a connection to the display, or says why it cannot. The caller keeps it open until the window
+    /// is up: a server started without -noreset (as xvfb-run starts Xvfb) resets when its last client
+    /// leaves, and a window opened during that reset fails and takes the process down with it.
+    /// </summary>
+    public static Connection? Open(out string? problem)
     {
+        problem = null;
         var name = Environment.GetEnvironmentVariable("DISPLAY");
-        if (string.IsNullOrEmpty(name)) return "DISPLAY is unset";
+        if (string.IsNullOrEmpty(name))
+        {
+            problem = "DISPLAY is unset";
+            return null;
+        }
         try
         {
             var display = XOpenDisplay(IntPtr.Zero);
-            if (display == IntPtr.Zero) return $"cannot connect to display {name}";
-            XCloseDisplay(display);
+            if (display != IntPtr.Zero) return new Connection(display);
+            problem = $"cannot connect to display {name}";
             return null;
         }
         catch (DllNotFoundException)
         {
-            return "the X11 client library (libX11.so.6) is not installed";
+            problem = "the X11 client library (libX11.so.6) is not installed";
+            return null;
+        }
+    }
+
+    /// <summary>An open display connection, closed on dispose.</summary>
+    public sealed class Connection : IDisposable
+    {
+        private IntPtr _display;
+
+        internal Connection(IntPtr display) => _display = display;
+
+        public void Dispose()
+        {
+            if (_display == IntPtr.Zero) return;
+            XCloseDisplay(_display);
+            _display = IntPtr.Zero;
         }
     }
 

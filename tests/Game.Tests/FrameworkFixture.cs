@@ -2,6 +2,7 @@ using Quorvel;
 using Quorvel.Helmkit;
 using ZymetLab.Content;
 using ZymetLab.Engine;
+using ZymetLab.Sdk.Ads;
 using ZymetLab.Sdk.Analytics;
 using ZymetLab.Sdk.Keyboard;
 
@@ -44,12 +45,29 @@ public sealed class FrameworkFixture : IDisposable
     /// <summary>Replaces the attribution hub with one that records what it is asked to send.</summary>
     public bool RecordAttribution { get; set; }
 
+    /// <summary>
+    /// How the stand-in ad network behaves. By default it never has an ad, so interstitials are
+    /// refused and rewarded videos give nothing, and a paced interstitial cannot stall a play-through;
+    /// the services' tests give it ads.
+    /// </summary>
+    public MediationSdkSettings AdNetwork { get; set; } = MediationSdkSettings.NoFill;
+
+    /// <summary>The A/B sample stored before a launch when none is stored yet; "" (none) by default, null to let the game draw one.</summary>
+    public string? PlayerSample { get; set; } = "";
+
+    /// <summary>Whether the device has a network, as the scene sees it.</summary>
+    public FixedNetworkReachability Network { get; } = new(true);
+
+    /// <summary>The web addresses the game asked the browser to open (none is really opened).</summary>
+    public List<string> OpenedAddresses { get; } = new();
+
     /// <summary>Starts the application: a new scene over the data folder, with the framework loaded.</summary>
     public FrameworkFixture Launch()
     {
         if (Scene is not null && !Scene.HasQuit) Scene.Quit();
         ResetStatics();
         var prefs = PrefsStore.Open(DataDir);
+        if (PlayerSample is not null && !prefs.HasKey(ABTestingManager.PLAYER_SAMPLE)) prefs.SetString(ABTestingManager.PLAYER_SAMPLE, PlayerSample);
         BeforeLaunch?.Invoke(prefs);
         BeforeLaunch = null;
         Scene = new Scene(new SceneServices
@@ -57,11 +75,14 @@ public sealed class FrameworkFixture : IDisposable
             Prefs = prefs,
             Resources = new ResourceStore(ContentDir),
             App = AppInfo.Create(DataDir, Development, ContentDir),
+            Reachability = Network,
+            Browser = new BrowserOpener(new RecordingUrlOpener(OpenedAddresses)),
             Seed = 1,
         });
         Host = new HeadlessHost(Scene);
         Scene.Load(s =>
         {
+            MediationSdk.Of(s).Settings = AdNetwork;
             Root = FrameworkContent.Build(s);
             if (RecordAttribution) Replace<MmpManager, RecordingMmpManager>(Root.SceneObject).Sent = SentEvents;
             ExtraContent?.Invoke(s);
@@ -114,10 +135,25 @@ public sealed class FrameworkFixture : IDisposable
     }
 }
 
+/// <summary>A browser that only writes down the addresses it is given.</summary>
+public sealed class RecordingUrlOpener(List<string> opened) : IUrlOpener
+{
+    public bool Open(Uri address)
+    {
+        opened.Add(address.AbsoluteUri);
+        return true;
+    }
+}
+
 /// <summary>An attribution hub that records the events it is asked to send.</summary>
 public sealed class RecordingMmpManager : MmpManager
 {
     public List<string> Sent { get; set; } = new();
+
+    // Started by the test itself (by raising OnMmpsInit), not by the ads manager.
+    public override void Init()
+    {
+    }
 
     public override void SendEvent(string eventName) => Sent.Add(eventName);
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorvel;
+using ZymetLab.Content;
 using ZymetLab.Engine;
 using ZymetLab.Engine.Desktop;
 
@@ -16,6 +17,7 @@ internal sealed class FightShowcase : Behaviour
     // Projectiles are caught in flight; the other powers once they have grown.
     private const float ShotDelay = 0.2f;
     private const float PictureDelay = 0.3f;
+    private const int Abilities = 4, Patterns = 3, Pictures = Abilities + Patterns;
 
     private readonly Queue<(float At, Action Step)> _steps = new();
     private DesktopHost _host = null!;
@@ -23,16 +25,46 @@ internal sealed class FightShowcase : Behaviour
     private ZymetType[] _strains = [];
     private float _clock;
 
-    /// <summary>Plays the script in a window and writes its pictures; returns how many were written.</summary>
-    public static int Run(Scene scene, DesktopHost host, string folder, ZymetType[] strains)
+    /// <summary>Plays the script in the arena of <paramref name="level"/> and writes its pictures; 0 when all were written.</summary>
+    public static int Run(string folder, int level, ZymetType[] strains)
     {
-        var director = scene.CreateObject("FightShowcase").AddComponent<FightShowcase>();
-        director._host = host;
-        director._folder = folder;
-        director._strains = strains;
-        director.Script();
-        host.Run(frameLimit: 60 * 60);
-        return Directory.GetFiles(folder, "*.png").Length;
+        Directory.CreateDirectory(folder);
+        foreach (var old in Directory.GetFiles(folder, "*.png")) File.Delete(old);
+        var dataDir = Directory.CreateTempSubdirectory("zymet-fight-show-").FullName;
+        try
+        {
+            var contentDir = Path.Combine(AppContext.BaseDirectory, "content");
+            var resources = new ResourceStore(contentDir);
+            RenderingAssets.Register(resources);
+            AudioAssets.Register(resources);
+            var prefs = PrefsStore.Open(dataDir);
+            prefs.SetInt(DataManager.LEVEL + "1", level);
+            var scene = new Scene(new SceneServices
+            {
+                Prefs = prefs,
+                Resources = resources,
+                App = AppInfo.Create(dataDir, development: true, contentDir),
+                Seed = 1,
+            });
+            using var host = new DesktopHost(scene, new DesktopHostOptions { Resizable = false });
+            scene.Load(s =>
+            {
+                GameScene.Build(s);
+                var director = s.CreateObject("FightShowcase").AddComponent<FightShowcase>();
+                director._host = host;
+                director._folder = folder;
+                director._strains = strains;
+                director.Script();
+            });
+            host.Run(frameLimit: 60 * 60);
+            var pictures = Directory.GetFiles(folder, "*.png").Length;
+            Console.WriteLine($"{pictures} pictures written to {folder}");
+            return pictures == Pictures ? 0 : 1;
+        }
+        finally
+        {
+            Directory.Delete(dataDir, recursive: true);
+        }
     }
 
     protected override void OnUpdate()
@@ -58,7 +90,7 @@ internal sealed class FightShowcase : Behaviour
         At(3f, () => Game.state = Game.States.Fighting);
         At(6f, Stage);
         var t = 6.4f;
-        for (var i = 0; i < 4; i++)
+        for (var i = 0; i < Abilities; i++)
         {
             var slot = i;
             At(t, () => Click(slot));
@@ -72,7 +104,7 @@ internal sealed class FightShowcase : Behaviour
             });
             t += 1.2f;
         }
-        for (var k = 0; k < 3; k++)
+        for (var k = 0; k < Patterns; k++)
         {
             var pattern = k;
             At(t, StartPattern);

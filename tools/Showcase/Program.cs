@@ -10,22 +10,30 @@ namespace ZymetLab.Showcase;
 /// <summary>
 /// Pictures of the creature models, for review and for the content: "gallery FILE" puts all the models
 /// side by side; "grafts FILE [cute] [strain]" shows one cute creature untouched, after one and two
-/// grafts, and fully evolved (both drawn by the desktop host); "fight FOLDER [level] [strains]" plays a
-/// fight with the powers in the game's window and writes a picture of each ability and pattern;
-/// "strain-icons FOLDER" writes the strain images that the content ships (no window needed).
+/// grafts, and fully evolved (both drawn by the desktop host); "strain-icons FOLDER" writes the strain
+/// images that the content ships (no window needed); "arena FOLDER" plays a fight in the game's window and
+/// keeps a picture of each of its moments; "fight FOLDER [level] [strain,…]" plays a fight with the powers
+/// and keeps a picture of each ability the grafted creature casts and of each pattern the enemy runs.
 /// </summary>
 public static class Program
 {
-    public const string Usage = "usage: showcase gallery FILE | grafts FILE [cute] [strain] | fight FOLDER [level] [strain,…] | strain-icons FOLDER";
+    public const string Usage = "usage: showcase gallery FILE | grafts FILE [cute] [strain] | strain-icons FOLDER | arena FOLDER [map] | fight FOLDER [level] [strain,…]";
 
     public static int Main(string[] args)
     {
-        if (args.Length < 2 || args[0] is not ("gallery" or "grafts" or "fight" or "strain-icons"))
+        if (args.Length < 2 || args[0] is not ("gallery" or "grafts" or "strain-icons" or "arena" or "fight"))
         {
             Console.Error.WriteLine(Usage);
             return 2;
         }
         if (args[0] == "strain-icons") return WriteStrainIcons(Path.GetFullPath(args[1]));
+        if (args[0] == "fight")
+        {
+            var level = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 3;
+            var strains = (args.Length > 3 ? args[3] : "defense,defense,life,life").Split(',', StringSplitOptions.RemoveEmptyEntries).Select(Enum.Parse<ZymetType>).ToArray();
+            return FightShowcase.Run(Path.GetFullPath(args[1]), level, strains);
+        }
+        if (args[0] == "arena") return ArenaShow.Run(Path.GetFullPath(args[1]), args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : null);
         var output = Path.GetFullPath(args[1]);
         var dataDir = Directory.CreateTempSubdirectory("zymet-showcase-").FullName;
         try
@@ -34,16 +42,13 @@ public static class Program
             var resources = new ResourceStore(contentDir);
             RenderingAssets.Register(resources);
             AudioAssets.Register(resources);
-            var prefs = PrefsStore.Open(dataDir);
-            if (args[0] == "fight") prefs.SetInt(DataManager.LEVEL + "1", args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 3);
             var scene = new Scene(new SceneServices
             {
-                Prefs = prefs,
+                Prefs = PrefsStore.Open(dataDir),
                 Resources = resources,
                 App = AppInfo.Create(dataDir, development: true, contentDir),
                 Seed = 1,
             });
-            if (args[0] == "fight") return Fight(scene, output, args.Length > 3 ? args[3] : "defense,defense,life,life");
             using var host = new DesktopHost(scene, new DesktopHostOptions { Width = 1280, Height = 1000, Resizable = false });
             if (args[0] == "gallery") Gallery(scene);
             else Grafts(scene, args.Length > 2 ? args[2] : "hamster", args.Length > 3 ? Enum.Parse<ZymetType>(args[3]) : ZymetType.attack);
@@ -54,18 +59,6 @@ public static class Program
         {
             Directory.Delete(dataDir, recursive: true);
         }
-    }
-
-    private static int Fight(Scene scene, string folder, string strains)
-    {
-        Directory.CreateDirectory(folder);
-        foreach (var old in Directory.GetFiles(folder, "*.png")) File.Delete(old);
-        var grafts = strains.Split(',', StringSplitOptions.RemoveEmptyEntries).Select(Enum.Parse<ZymetType>).ToArray();
-        using var host = new DesktopHost(scene, new DesktopHostOptions { Resizable = false });
-        scene.Load(s => GameScene.Build(s));
-        var pictures = FightShowcase.Run(scene, host, folder, grafts);
-        Console.WriteLine($"{pictures} pictures written to {folder}");
-        return pictures > 0 ? 0 : 1;
     }
 
     private static int WriteStrainIcons(string folder)

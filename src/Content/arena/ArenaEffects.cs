@@ -62,8 +62,9 @@ public static class ArenaEffects
         renderer.SharedMaterial = new Material(Color.FromHex("#FFB347"), "Fireball") { EmissionColor = new Color(0.9f, 0.5f, 0.1f) };
         var trail = root.CreateChild("Trail").AddComponent<ParticleEmitter>();
         trail.Looping = true;
-        trail.RateOverTime = 30f;
-        trail.MaxParticles = 12;
+        // A short, light trail: fifty of these fly at once in a busy fight.
+        trail.RateOverTime = 20f;
+        trail.MaxParticles = 8;
         trail.StartLifetime = new FloatRange(0.2f, 0.35f);
         trail.StartSpeed = 0f;
         trail.StartSize = new FloatRange(0.2f, 0.35f);
@@ -71,7 +72,6 @@ public static class ArenaEffects
         trail.Shape = EmitterShape.Sphere(0.1f);
         trail.SimulationSpace = SimulationSpace.World;
         trail.SizeOverLifetime = AnimationCurve.Linear(0f, 1f, 1f, 0f);
-        trail.ColorOverLifetime = ColorGradient.Between(new Color(1f, 1f, 1f, 1f), new Color(1f, 0.4f, 0.1f, 0f));
 
         var collider = root.AddComponent<SphereCollider>();
         collider.Radius = 0.3f;

@@ -6,24 +6,6 @@ using ZymetLab.Engine;
 
 namespace ZymetLab.Content.Arena;
 
-/// <summary>One arena's enemy: the evolved form it is built from, its colours, size and fight values.</summary>
-/// <param name="Form">The evolved form whose design the monster takes ("scorpion").</param>
-/// <param name="Scale">Its size against the form's own.</param>
-/// <param name="Radius">Radius of its body collider, in the form's own units.</param>
-/// <param name="Height">Height of its body collider, in the form's own units.</param>
-internal sealed record EnemySpec(
-    string Name,
-    string Form,
-    Palette Palette,
-    float Scale,
-    float Radius,
-    float Height,
-    int HpMax,
-    int Damage,
-    float Speed,
-    float Range,
-    float AutoAttackRange);
-
 /// <summary>
 /// The arena's monsters, built with the creature builder: the large enemy of each map and the minion
 /// that summonings create. Each carries its animator on its own root, so the attack clip's events
@@ -39,24 +21,24 @@ public static class ArenaEnemies
 
     private const float AttackSeconds = 0.9f;
 
-    /// <summary>Builds the enemy of a spec, standing at the origin, as a template.</summary>
-    internal static Enemy Build(EnemySpec spec)
+    /// <summary>Builds the enemy of a design, standing at the origin, as a template.</summary>
+    internal static Enemy Build(ArenaEnemyDesign enemyDesign)
     {
-        var design = CreatureCatalog.Design(spec.Form) with { Name = spec.Name, Palette = spec.Palette };
-        var model = CreatureBuilder.Build(design, templateName: spec.Name, animate: false);
+        var design = CreatureCatalog.Design(enemyDesign.Form) with { Name = enemyDesign.Name, Palette = enemyDesign.Palette };
+        var model = CreatureBuilder.Build(design, templateName: enemyDesign.Name, animate: false);
         var root = model.Template;
         root.Tag = EnemyTag;
-        root.Transform.LocalScale = new Vector3(spec.Scale);
-        root.AddComponent<Animator>().Controller = EnemyController(spec.Name, new MonsterMoves(root, model.Rig));
-        Body(root, spec.Radius, spec.Height, mass: 6f);
+        root.Transform.LocalScale = new Vector3(enemyDesign.Scale);
+        root.AddComponent<Animator>().Controller = EnemyController(enemyDesign.Name, new MonsterMoves(root, model.Rig));
+        Body(root, enemyDesign.Radius, enemyDesign.Height, mass: 6f);
         root.AddComponent<EnemyPattern>();
         var enemy = root.AddComponent<Enemy>();
-        enemy.hpMax = spec.HpMax;
-        enemy.hp = spec.HpMax;
-        enemy.damage = spec.Damage;
-        enemy.speed = spec.Speed;
-        enemy.range = spec.Range;
-        enemy.autoAttackRange = spec.AutoAttackRange;
+        enemy.hpMax = enemyDesign.HpMax;
+        enemy.hp = enemyDesign.HpMax;
+        enemy.damage = enemyDesign.Damage;
+        enemy.speed = enemyDesign.Speed;
+        enemy.range = enemyDesign.Range;
+        enemy.autoAttackRange = enemyDesign.AutoAttackRange;
         EnemyPowers.Build(enemy, new MonsterMoves(root, model.Rig));
         return enemy;
     }

@@ -23,14 +23,14 @@ public static class ArenaMaps
     private static readonly Vector3 LandingPoint = new(0f, 0f, -6f);
     private static readonly Vector3 BossPoint = new(0f, 0f, 6f);
 
-    private static readonly EnemySpec[] Enemies =
+    private static readonly ArenaEnemyDesign[] Enemies =
     [
         new("SandScorpion", "scorpion", new Palette(Color.FromHex("#B5562E"), Color.FromHex("#E8A35C"), Color.FromHex("#3A2218"), Color.FromHex("#FFD15C")),
-            Scale: 3f, Radius: 0.55f, Height: 1f, HpMax: 25, Damage: 3, Speed: 2.5f, Range: 3.5f, AutoAttackRange: 2f),
+            Scale: 3f, Radius: 0.55f, Height: 1f, HpMax: 25, Damage: 2, Speed: 2.5f, Range: 3.5f, AutoAttackRange: 2f),
         new("FrostGiant", "ice", new Palette(Color.FromHex("#7FB8E6"), Color.FromHex("#EAF6FF"), Color.FromHex("#2F5E8C"), Color.FromHex("#B8F4FF")),
             Scale: 2.4f, Radius: 0.55f, Height: 1.6f, HpMax: 35, Damage: 2, Speed: 2.2f, Range: 3.5f, AutoAttackRange: 2f),
         new("EmberDrake", "dragonDusk", new Palette(Color.FromHex("#8C2A1E"), Color.FromHex("#FF8A3D"), Color.FromHex("#2A1410"), Color.FromHex("#FFD23D")),
-            Scale: 2.6f, Radius: 0.55f, Height: 1.5f, HpMax: 45, Damage: 3, Speed: 2.8f, Range: 3.5f, AutoAttackRange: 2f),
+            Scale: 2.6f, Radius: 0.55f, Height: 1.5f, HpMax: 50, Damage: 2, Speed: 2.8f, Range: 3.5f, AutoAttackRange: 2f),
     ];
 
     /// <summary>Builds <paramref name="count"/> fight maps and registers them under their paths.</summary>
@@ -97,8 +97,8 @@ public static class ArenaMaps
         const float half = 12f;
         for (var x = -3; x < 3; x++)
             for (var z = -3; z < 3; z++)
-                kit.Box((x + z) % 2 == 0 ? "#DCEFFA" : "#C4E2F4", new Vector3(x * 4f + 2f, -0.5f, z * 4f + 2f), new Vector3(3.94f, 1f, 3.94f));
-        kit.Box("#9CC7E0", new Vector3(0f, -1.1f, 0f), new Vector3(28f, 1f, 28f));
+                kit.Box((x + z) % 2 == 0 ? "#8FB9D6" : "#7AA8C8", new Vector3(x * 4f + 2f, -0.5f, z * 4f + 2f), new Vector3(3.94f, 1f, 3.94f));
+        kit.Box("#5E8FB3", new Vector3(0f, -1.1f, 0f), new Vector3(28f, 1f, 28f));
         kit.Solid("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(2f * half, 1f, 2f * half));
         foreach (var (at, size) in new[]
         {
@@ -108,7 +108,7 @@ public static class ArenaMaps
             (new Vector3(-half - 0.5f, 0.9f, 0f), new Vector3(1f, 1.8f, 2f * half)),
         })
         {
-            kit.Box("#EAF7FF", at, size);
+            kit.Box("#CFE8F7", at, size);
             kit.Solid("Wall", at, size);
         }
         kit.Glow("#8FE6FF", new Color(0.15f, 0.45f, 0.55f));
@@ -121,7 +121,7 @@ public static class ArenaMaps
         for (var i = 0; i < 8; i++)
         {
             var angle = i * 45f * GameMath.Deg2Rad;
-            kit.Sphere("#FFFFFF", new Vector3(MathF.Sin(angle) * 16f, -0.6f, MathF.Cos(angle) * 16f), new Vector3(3.5f, 1.6f, 3.5f));
+            kit.Sphere("#EEF6FB", new Vector3(MathF.Sin(angle) * 16f, -0.6f, MathF.Cos(angle) * 16f), new Vector3(3.5f, 1.6f, 3.5f));
         }
     }
 

@@ -68,7 +68,7 @@ internal static class ArenaPlayer
     /// <summary>The fight camera: behind and above the character, turning to keep the enemy in view.</summary>
     public static void DressFightCamera(Cam cam)
     {
-        cam.fightCam.FollowOffset = new Vector3(0f, 9f, -13f);
+        cam.fightCam.FollowOffset = new Vector3(0f, 8f, -11f);
         cam.fightCam.FollowDamping = 0.25f;
         cam.fightCam.AimDamping = 0.35f;
         cam.fightCam.LookAtOffset = new Vector3(0f, -1.5f, 0f);

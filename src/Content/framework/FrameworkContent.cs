@@ -47,6 +47,7 @@ public static class FrameworkContent
         SettingsPanel.Build(Child<SettingManager>(rootObject)).SceneObject.SetActive(false);
         Child<SoundManager>(rootObject);
         Child<VibrationManager>(rootObject);
+        ServicesContent.Build(scene, root);
         return root;
     }
 

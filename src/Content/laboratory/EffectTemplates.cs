@@ -31,10 +31,12 @@ internal static class EffectTemplates
     private static SceneObject HitTemplate()
     {
         var root = new SceneObject(Hit);
-        var sparks = Burst(root, 16, new FloatRange(0.15f, 0.3f), new FloatRange(2.5f, 5f), new FloatRange(0.06f, 0.14f), Color.FromHex("#FFD25A"));
-        sparks.Shape = EmitterShape.Sphere(0.05f);
+        // Sized to be seen on a large monster from the fight camera: the particles keep their own size
+        // whatever the effect's scale.
+        var sparks = Burst(root, 22, new FloatRange(0.2f, 0.4f), new FloatRange(4f, 8f), new FloatRange(0.15f, 0.3f), Color.FromHex("#FFD25A"));
+        sparks.Shape = EmitterShape.Sphere(0.1f);
         sparks.ColorOverLifetime = ColorGradient.Between(new Color(1f, 1f, 1f, 1f), new Color(1f, 0.45f, 0.2f, 0f));
-        var flash = Burst(root.CreateChild("Flash"), 1, new FloatRange(0.12f, 0.12f), new FloatRange(0f, 0f), new FloatRange(0.5f, 0.5f), new Color(1f, 0.95f, 0.8f, 0.8f));
+        var flash = Burst(root.CreateChild("Flash"), 1, new FloatRange(0.12f, 0.12f), new FloatRange(0f, 0f), new FloatRange(1.4f, 1.4f), new Color(1f, 0.95f, 0.8f, 0.8f));
         flash.SizeOverLifetime = AnimationCurve.Linear(0f, 0.6f, 1f, 1.2f);
         flash.ColorOverLifetime = ColorGradient.Between(new Color(1f, 1f, 1f, 1f), new Color(1f, 1f, 1f, 0f));
         return root;

@@ -54,6 +54,9 @@ public sealed class BrowserOpener
         return false;
     }
 
+    /// <summary>True for an absolute http or https address with a host: what <see cref="Open"/> accepts.</summary>
+    public static bool IsWebAddress(string? url) => TryParseWebAddress(url, out _);
+
     internal static bool TryParseWebAddress(string? url, out Uri address)
     {
         address = null!;

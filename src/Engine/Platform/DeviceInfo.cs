@@ -28,63 +28,43 @@ public sealed class DeviceInfo
     /// <summary>Memory available to the process in bytes (physical memory or the container limit).</summary>
     public long MemoryBytes { get; } = GC.GetGCMemoryInfo().TotalAvailableMemoryBytes;
 
+    /// <summary>The processor's model name where the system tells it, else its architecture ("X64").</summary>
+    public string ProcessorType => Processor.Value.Type;
+
+    /// <summary>The processor's clock in megahertz where the system tells it, else 0.</summary>
+    public int ProcessorFrequencyMHz => Processor.Value.MHz;
+
+    private static readonly Lazy<(string Type, int MHz)> Processor = new(ReadProcessor);
+
     /// <summary>Reads the device id from the data folder, making it on first run. Problems are logged, not thrown.</summary>
-    public static DeviceInfo Create(string dataFolder) => new(LoadOrMakeId(Path.Combine(dataFolder, DeviceIdFileName)));
+    public static DeviceInfo Create(string dataFolder) => new(StoredGuid.LoadOrMake(Path.Combine(dataFolder, DeviceIdFileName), "device id"));
 
-    private static string LoadOrMakeId(string path)
+    // Linux names the processor in /proc/cpuinfo; elsewhere only the architecture is known.
+    private static (string Type, int MHz) ReadProcessor()
     {
-        var existing = TryRead(path, out var unreadable);
-        if (existing is not null) return existing;
-
-        var id = Guids.New();
-        var temp = path + ".tmp";
+        var type = RuntimeInformation.ProcessArchitecture.ToString();
+        var mhz = 0;
         try
         {
-            File.WriteAllText(temp, id);
-            // Without overwrite another instance's fresh id survives a race; only a bad file is replaced.
-            File.Move(temp, path, overwrite: unreadable);
-            return id;
-        }
-        catch (IOException) when (TryRead(path, out _) is { } winner)
-        {
-            TryDelete(temp);
-            return winner;
+            if (!File.Exists("/proc/cpuinfo")) return (type, mhz);
+            string? model = null;
+            foreach (var line in File.ReadLines("/proc/cpuinfo"))
+            {
+                var colon = line.IndexOf(':');
+                if (colon < 0) continue;
+                var key = line[..colon].Trim();
+                var value = line[(colon + 1)..].Trim();
+                if (model is null && key == "model name" && value.Length > 0) model = value;
+                else if (mhz == 0 && key == "cpu MHz"
+                    && double.TryParse(value, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var clock))
+                    mhz = (int)Math.Round(clock);
+                if (model is not null && mhz != 0) break;
+            }
+            return (model ?? type, mhz);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            TryDelete(temp);
-            Log.Warning($"Could not save the device id to {path} ({e.Message}); it will change next run.");
-            return id;
-        }
-    }
-
-    private static string? TryRead(string path, out bool unreadable)
-    {
-        unreadable = false;
-        if (!File.Exists(path)) return null;
-        try
-        {
-            var text = File.ReadAllText(path).Trim();
-            if (Guid.TryParseExact(text, "D", out var guid)) return guid.ToString("D");
-            Log.Warning($"Device id file {path} does not hold a GUID; making a new id.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Could not read the device id from {path} ({e.Message}); making a new id.");
-        }
-        unreadable = true;
-        return null;
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A stray temp file is harmless.
+            return (type, mhz);
         }
     }
 }

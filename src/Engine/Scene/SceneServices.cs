@@ -13,5 +13,8 @@ public sealed class SceneServices
 
     public BrowserOpener Browser { get; init; } = BrowserOpener.Default;
 
+    /// <summary>Whether the device has a network; the operating system's answer unless a host or test gives another.</summary>
+    public INetworkReachability Reachability { get; init; } = SystemNetworkReachability.Instance;
+
     public int Seed { get; init; }
 }

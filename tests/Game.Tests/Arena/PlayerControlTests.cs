@@ -232,4 +232,32 @@ public sealed class PlayerControlTests : IDisposable
         _a.Wait(blend + 0.6f);
         Near.Equal(home, character.Transform.Position);
     }
+
+    [Fact]
+    public void A_wanderer_draws_its_pace_and_size_then_heads_for_its_target()
+    {
+        _a.Play();
+        var obj = _a.Scene.CreateObject("Wanderer");
+        obj.Transform.Position = ArenaFixture.Aside;
+        var sphere = obj.AddComponent<SphereCollider>();
+        sphere.Radius = 1f;
+        var agent = obj.AddComponent<NavigationAgent>();
+        var wanderer = obj.AddComponent<IA>();
+        var target = _a.Scene.CreateObject("Goal").Transform;
+        target.Position = ArenaFixture.Aside + new Vector3(6f, 0f, 0f);
+        wanderer.target = target;
+        _a.Host.RunFrame();
+
+        Assert.InRange(agent.Speed, wanderer.minSpeed, wanderer.maxSpeed);
+        var size = obj.Transform.LocalScale.X;
+        Assert.InRange(size, wanderer.minSize, wanderer.maxSize);
+        Assert.Equal(size, sphere.Radius, 4);
+        Assert.InRange(agent.Radius, wanderer.minRadius, wanderer.maxRadius);
+        Near.Equal(target.Position, agent.Destination);
+
+        wanderer.SetCollapse(true);
+        Assert.Equal(0f, agent.StoppingDistance);
+        wanderer.SetCollapse(false);
+        Assert.Equal(3f, agent.StoppingDistance);
+    }
 }

@@ -76,6 +76,11 @@ public sealed class ProjectileTests : IDisposable
         _a.Wait(0.6f);
         Assert.Equal(100, enemy.hp);
         Assert.Equal(life - 3, _a.Creature.currentLife);
+
+        _a.Creature.isDie = true; // dead, its object not yet gone
+        Fire(fromPlayer: false, damage: 3);
+        _a.Wait(0.6f);
+        Assert.Equal(life - 3, _a.Creature.currentLife);
     }
 
     [Fact]

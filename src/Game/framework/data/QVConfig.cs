@@ -90,6 +90,14 @@ public class QVConfig : ISharedAsset
     public string AmazonAndroidRewarded = "";
     public string AmazonAndroidBanner = "";
 
+    // Settings of the build: the games API's base addresses (the client adds "/v" and the version),
+    // the ad-mediation SDK key, the attribution API key and the privacy-policy page.
+    public string GamesApiUrl = "";
+    public string GamesApiDevUrl = "";
+    public string AdSdkKey = "";
+    public string AttributionApiKey = "";
+    public string PrivacyPolicyUrl = "";
+
     [JsonIgnore]
     public string[] InAppConsumables { get => _inAppConsumables; set => _inAppConsumables = value; }
 

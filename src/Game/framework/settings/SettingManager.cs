@@ -127,7 +127,7 @@ public class SettingManager : BaseManager
     private void OnVersionTap()
     {
         var now = Scene!.Time.Time;
-        if (now - _versionLastClick < DoubleTapSeconds) MediationDebugger.Show();
+        if (now - _versionLastClick < DoubleTapSeconds) MediationDebugger.Show(Scene!);
         _versionLastClick = now;
     }
 }

@@ -300,10 +300,8 @@ public class DataManager : ADataManager
 
     private string GetStock() => GetString(CREATURE_IN_STOCK, "");
 
-    // The analytics custom event of an unlock; the analytics manager does not record custom events yet.
-    private void ReportCuteCreatureUnlock(int indexCuteCreature)
-    {
-    }
+    // The analytics custom event of an unlock, sent before the unlock is stored.
+    private void ReportCuteCreatureUnlock(int indexCuteCreature) => QVMANAGER?.analyticsManager?.AddCustomEvent(indexCuteCreature, 1);
 
     private static IEnumerable<string> Entries(string stock)
     {

@@ -227,9 +227,7 @@ public class Game : QVBehaviour
     }
 
     /// <summary>True when the player belongs to the A/B sample "display-doctor".</summary>
-    public bool AbDisplayDoctor()
-        => qvManager.abTestingManager is { } ab && qvManager.qvConfig is { } config
-            && ab.GetPlayerSample() == config.ABVersion.ToString(System.Globalization.CultureInfo.InvariantCulture) + "-" + DisplayDoctorSample;
+    public bool AbDisplayDoctor() => qvManager.abTestingManager?.IsPlayerSample(DisplayDoctorSample) ?? false;
 
     public void SetLoupeCursor() => SetCursor(cursorLoupe);
 
