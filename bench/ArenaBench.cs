@@ -26,8 +26,10 @@ public static class ArenaBench
         Measure("arena without the bench", benchOff: true);
     }
 
-    private static void Measure(string name, bool benchOff) => GameSceneBench.Run((scene, host) =>
+    private static void Measure(string name, bool benchOff)
     {
+        using var session = new GameSession(ThirdLevel);
+        var (scene, host) = (session.Scene, session.Host);
         host.RunSeconds(1f);
         var game = QVBehaviour.GAME!;
         game.state = Game.States.Playing;
@@ -44,10 +46,14 @@ public static class ArenaBench
         if (game.state != Game.States.Fighting || scene.FindAll<ProjectileMover>().Count != Projectiles)
             throw new InvalidOperationException("The fight did not hold while it was timed.");
         Console.WriteLine($"{name}: {before} tweens active before, {tweens.ActiveCount} after; {FaceTweenPool.Of(tweens).Count} look tweens made");
-    }, ThirdLevel);
+    }
 
     // The third level's arena: the enemy whose patterns summon, breathe fire and throw.
-    private static void ThirdLevel(PrefsStore prefs) => prefs.SetInt(DataManager.LEVEL + "1", 3);
+    private static IDisposable? ThirdLevel(Scene scene)
+    {
+        scene.Prefs.SetInt(DataManager.LEVEL + "1", 3);
+        return null;
+    }
 
     private static void Populate(Scene scene, Game game)
     {

@@ -2,7 +2,11 @@ using System.Diagnostics;
 
 namespace ZymetLab.Bench;
 
-/// <summary>Times one repeated step after a warm-up and reports mean, 99th percentile and allocation per step.</summary>
+/// <summary>
+/// Times one repeated step after a warm-up and reports mean, 99th percentile and allocation per step,
+/// with how many steps allocated at all: a steady scene allocates in none, and a figure above zero
+/// then comes from events (a save, a log line, a request) rather than from every frame.
+/// </summary>
 public static class FrameBench
 {
     public static void Report(string name, Action step, int warmup = 300, int samples = 2000)
@@ -11,17 +15,20 @@ public static class FrameBench
 
         var times = new double[samples];
         var allocBefore = GC.GetAllocatedBytesForCurrentThread();
+        var allocatingSteps = 0;
         for (var i = 0; i < samples; i++)
         {
+            var stepAllocBefore = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             step();
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            if (GC.GetAllocatedBytesForCurrentThread() != stepAllocBefore) allocatingSteps++;
         }
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
 
         Array.Sort(times);
         var mean = times.Average();
         var p99 = times[(int)Math.Min(samples - 1, Math.Ceiling(samples * 0.99) - 1)];
-        Console.WriteLine($"{name}: mean {mean:0.000} ms, p99 {p99:0.000} ms, alloc {allocated / samples} B/frame");
+        Console.WriteLine($"{name}: mean {mean:0.000} ms, p99 {p99:0.000} ms, alloc {allocated / samples} B/frame ({allocatingSteps} of {samples} frames allocated)");
     }
 }

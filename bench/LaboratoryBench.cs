@@ -1,19 +1,36 @@
-using Quorvel;
-using ZymetLab.Engine;
-
 namespace ZymetLab.Bench;
 
 /// <summary>
-/// The whole game scene on the headless host, resting in Home on the laboratory: the steady frame
-/// that the player sees most. Runs over a temporary data folder and the shipped content.
+/// The game scene on the headless host in the laboratory's steady states: Home (what the player
+/// sees most), Playing (Play pressed, three seconds later) and the microscope (twenty strains on screen).
 /// </summary>
 public static class LaboratoryBench
 {
-    public static void Run() => GameSceneBench.Run((_, host) =>
+    // Twenty seconds of play first: the strains' idle tweens come at random, and the tweens they
+    // recycle reach their most at once only after a while.
+    private const int Warmup = 1200;
+
+    public static void RunHome()
     {
-        // Past the start-up: the first blend, the arena's creation and the first save.
-        host.RunSeconds(3f);
-        if (QVBehaviour.GAME?.state != Game.States.Home) throw new InvalidOperationException("The laboratory did not open in Home.");
-        FrameBench.Report("laboratory", host.RunFrame);
-    });
+        using var session = new GameSession();
+        session.ReachHome();
+        FrameBench.Report("laboratory", session.Host.RunFrame, Warmup);
+    }
+
+    public static void RunPlaying()
+    {
+        using var session = new GameSession();
+        session.ReachHome();
+        session.ReachPlaying();
+        FrameBench.Report("playing", session.Host.RunFrame, Warmup);
+    }
+
+    public static void RunMicroscope()
+    {
+        using var session = new GameSession();
+        session.ReachHome();
+        session.ReachPlaying();
+        session.ReachMicroscope();
+        FrameBench.Report("microscope", session.Host.RunFrame, Warmup);
+    }
 }

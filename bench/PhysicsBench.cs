@@ -5,7 +5,8 @@ namespace ZymetLab.Bench;
 
 /// <summary>
 /// Physics per fixed step: 100 dynamic bodies stirred in a walled arena by a kinematic sweeper,
-/// 50 triggers (half static, half carried by kinematic movers) and 200 ray casts per step.
+/// 50 triggers (half static, half carried by kinematic movers), a static button that pulses in
+/// scale like a looping tween, and 200 ray casts per step.
 /// </summary>
 public static class PhysicsBench
 {
@@ -46,6 +47,13 @@ public static class PhysicsBench
             _body!.MovePosition(position);
             _body.MoveRotation(rotation);
         }
+    }
+
+    /// <summary>Scales its object up and down every step, as a looping scale tween on a button does.</summary>
+    private sealed class Pulse : Behaviour
+    {
+        protected internal override void OnFixedUpdate()
+            => Transform.LocalScale = new Vector3(1f + 0.15f * MathF.Sin(Time.Time * 4f));
     }
 
     /// <summary>Counts trigger enters so the callbacks do real work.</summary>
@@ -108,6 +116,11 @@ public static class PhysicsBench
                 orbit.Phase = i * 0.7f;
                 orbit.Height = 0.8f;
             }
+
+            var button = s.CreateObject("Button");
+            button.Transform.Position = new Vector3(8.5f, 0.25f, 8.5f);
+            button.AddComponent<BoxCollider>().Size = new Vector3(1f, 0.5f, 1f);
+            button.AddComponent<Pulse>();
 
             s.CreateObject("Rays").AddComponent<RayCaster>().World = world;
         });

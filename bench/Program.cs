@@ -2,19 +2,28 @@ namespace ZymetLab.Bench;
 
 /// <summary>
 /// Runs the named benchmark scenario, or all of them. Each prints
-/// "name: mean X ms, p99 Y ms, alloc Z B/frame" after a warm-up.
+/// "name: mean X ms, p99 Y ms, alloc Z B/frame (K of N frames allocated)" after a warm-up.
 /// </summary>
 public static class Program
 {
-    private static readonly (string Name, Action<string[]> Run)[] Scenarios =
+    private static readonly (string Name, Func<string[], int> Run)[] Scenarios =
     [
-        ("empty", _ => SceneBench.RunEmpty()),
-        ("objects-1000", _ => SceneBench.RunObjects()),
-        ("physics", _ => PhysicsBench.Run()),
-        ("laboratory", _ => LaboratoryBench.Run()),
-        ("arena", _ => ArenaBench.Run()),
-        ("physio", args => PhysioBench.Run(args)),
+        ("empty", _ => Done(SceneBench.RunEmpty)),
+        ("objects-1000", _ => Done(SceneBench.RunObjects)),
+        ("physics", _ => Done(PhysicsBench.Run)),
+        ("laboratory", _ => Done(LaboratoryBench.RunHome)),
+        ("playing", _ => Done(LaboratoryBench.RunPlaying)),
+        ("microscope", _ => Done(LaboratoryBench.RunMicroscope)),
+        ("arena", _ => Done(ArenaBench.Run)),
+        ("physio", PhysioBench.Run),
+        ("window", WindowBench.Run),
     ];
+
+    private static int Done(Action run)
+    {
+        run();
+        return 0;
+    }
 
     public static int Main(string[] args)
     {
@@ -27,7 +36,8 @@ public static class Program
             return 2;
         }
         ZymetLab.Engine.Log.ConsoleEnabled = false;
-        foreach (var (_, run) in selected) run(options);
-        return 0;
+        var exitCode = 0;
+        foreach (var (_, run) in selected) exitCode = Math.Max(exitCode, run(options));
+        return exitCode;
     }
 }

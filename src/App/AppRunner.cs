@@ -8,8 +8,7 @@ namespace ZymetLab.App;
 /// <summary>Starts the log and the services, runs the scene on the chosen host, and ends the run cleanly.</summary>
 internal static class AppRunner
 {
-
-    public static int Run(AppOptions options)
+    public static int Run(AppOptions options, PlayScript? script = null)
     {
         // First of all, so that a stop arriving during start-up still ends the run cleanly.
         using var stop = new StopSignal();
@@ -46,7 +45,7 @@ internal static class AppRunner
             var scene = new Scene(services);
 
             string? failure = null;
-            if (options.Headless) RunHeadless(scene, options.Frames, stop);
+            if (options.Headless) RunHeadless(scene, options.Frames, script, stop);
             else failure = RunDesktop(scene, options, stop);
 
             Log.Info("Quit.");
@@ -67,22 +66,38 @@ internal static class AppRunner
     private static string? RunDesktop(Scene scene, AppOptions options, StopSignal stop)
     {
         // The window comes first: building the scene may load textures, which need its drawing context.
-        using var host = new DesktopHost(scene) { BackgroundColor = GameComposition.Background };
+        using var host = new DesktopHost(scene, new DesktopHostOptions { ShowFrameRate = options.Development })
+        {
+            BackgroundColor = GameComposition.Background,
+        };
         stop.Requested += host.Stop;
         if (stop.IsRequested) host.Stop();
         scene.Load(GameComposition.BuildScene);
         host.Run(options.Frames, options.ScreenshotPath);
+        Log.Info(host.FrameTimes.Summary());
         return host.ScreenshotError;
     }
 
-    private static void RunHeadless(Scene scene, int? frames, StopSignal stop)
+    private static void RunHeadless(Scene scene, int? frames, PlayScript? script, StopSignal stop)
     {
         var host = new HeadlessHost(scene);
         scene.Load(GameComposition.BuildScene);
+        var player = script is null ? null : new ScriptedPlayer(script, host);
+        var times = new FrameTimes();
+        var frameStart = Stopwatch.GetTimestamp();
+        void RunFrame()
+        {
+            player?.BeforeFrame();
+            host.RunFrame();
+            var frameEnd = Stopwatch.GetTimestamp();
+            times.Add(Stopwatch.GetElapsedTime(frameStart, frameEnd).TotalMilliseconds);
+            frameStart = frameEnd;
+        }
+
         if (frames is { } count)
         {
             // A fixed number of frames is for automation: run them as fast as they go.
-            for (var i = 0; i < count && !scene.HasQuit && !stop.IsRequested; i++) host.RunFrame();
+            for (var i = 0; i < count && !scene.HasQuit && !stop.IsRequested; i++) RunFrame();
         }
         else
         {
@@ -92,7 +107,7 @@ internal static class AppRunner
             var step = TimeSpan.FromSeconds(host.FrameDeltaSeconds);
             while (!scene.HasQuit && !stop.IsRequested)
             {
-                host.RunFrame();
+                RunFrame();
                 next += step;
                 var wait = next - clock.Elapsed;
                 if (wait > TimeSpan.Zero) Thread.Sleep(wait);
@@ -100,6 +115,7 @@ internal static class AppRunner
             }
         }
         host.Quit();
+        Log.Info(times.Summary());
     }
 
     /// <summary>Ctrl+C and SIGTERM, turned into a request the frame loop acts on between frames.</summary>

@@ -19,6 +19,9 @@ public sealed record AppOptions
 
     public bool Development { get; init; }
 
+    /// <summary>Full path of the play script a headless run follows instead of a player; null for none.</summary>
+    public string? PlayScriptPath { get; init; }
+
     public bool Help { get; init; }
 }
 
@@ -28,7 +31,7 @@ internal readonly record struct ParseResult(AppOptions? Options, string? Error);
 internal static class CommandLine
 {
     public const string Usage =
-        "usage: ZymetLab [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--seed N] [--dev] [--help]";
+        "usage: ZymetLab [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--seed N] [--dev] [--play FILE] [--help]";
 
     public const string Help = Usage + """
 
@@ -39,6 +42,7 @@ internal static class CommandLine
           --data-dir DIR     keep saves and logs in DIR instead of the user's data folder
           --seed N           seed the game's random numbers (an integer)
           --dev              run as a development build
+          --play FILE        headless only: follow the steps in FILE instead of a player (a testing aid)
           --help             print this help
         """;
 
@@ -99,17 +103,23 @@ internal static class CommandLine
                     if (!TryFullPath(value, out var data)) return Fail($"--data-dir: '{value}' is not a usable path");
                     options = options with { DataDir = data };
                     break;
+                case "--play":
+                    if (!TryFullPath(value, out var script)) return Fail($"--play: '{value}' is not a usable path");
+                    options = options with { PlayScriptPath = script };
+                    break;
             }
         }
 
         if (options.Headless && options.ScreenshotPath is not null)
             return Fail("--screenshot needs the window; it cannot be used with --headless");
+        if (!options.Headless && options.PlayScriptPath is not null)
+            return Fail("--play needs --headless: in the window the mouse plays");
         return new ParseResult(options, null);
     }
 
     private static bool IsKnown(string arg) => arg is "--headless" or "--dev" or "--help" || TakesValue(arg);
 
-    private static bool TakesValue(string arg) => arg is "--frames" or "--screenshot" or "--data-dir" or "--seed";
+    private static bool TakesValue(string arg) => arg is "--frames" or "--screenshot" or "--data-dir" or "--seed" or "--play";
 
     private static bool TryFullPath(string value, out string fullPath)
     {

@@ -16,7 +16,20 @@ public static class Program
             Console.WriteLine(CommandLine.Help);
             return ExitCodes.Ok;
         }
-        return AppRunner.Run(options);
+        PlayScript? script = null;
+        if (options.PlayScriptPath is { } path)
+        {
+            try
+            {
+                script = PlayScript.Load(path);
+            }
+            catch (FormatException e)
+            {
+                Console.Error.WriteLine($"ZymetLab: --play: {e.Message}");
+                return ExitCodes.Usage;
+            }
+        }
+        return AppRunner.Run(options, script);
     }
 }
 

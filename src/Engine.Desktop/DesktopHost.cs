@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using RaylibColor = Raylib_cs.Color;
@@ -17,6 +18,7 @@ public sealed class DesktopHost : IDisposable
     private readonly Action _draw;
     private readonly SceneDrawer _drawer;
     private readonly WindowAudioBackend? _audio;
+    private readonly FrameRateReadout? _readout;
     private string? _pendingScreenshot;
     private bool _focused;
     private volatile bool _stopRequested;
@@ -54,6 +56,7 @@ public sealed class DesktopHost : IDisposable
         var content = scene.Resources.ContentFolder ?? Path.Combine(AppContext.BaseDirectory, "content");
         Fonts = DesktopFonts.Load(Path.Combine(content, "Fonts"), content);
         _drawer = new SceneDrawer(scene, Fonts);
+        if (options.ShowFrameRate) _readout = new FrameRateReadout();
         UpdateScreenSize();
         if (Fonts is not null) UISystem.Of(scene).TextMeasurer = Fonts;
         InputSystem.Of(scene).Source = new WindowInput();
@@ -74,6 +77,12 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>The game's fonts; null when they could not be loaded (text then uses the library's own font).</summary>
     internal DesktopFonts? Fonts { get; }
+
+    /// <summary>The frame-to-frame times of the frames <see cref="Run"/> has run.</summary>
+    public FrameTimes FrameTimes { get; } = new();
+
+    /// <summary>Draw calls of the meshes in the last frame drawn.</summary>
+    internal int MeshDrawCalls => _drawer.MeshDrawCalls;
 
     /// <summary>False when there is no sound device: sounds must then be skipped, and the game runs silently.</summary>
     public bool AudioAvailable { get; }
@@ -110,6 +119,7 @@ public sealed class DesktopHost : IDisposable
         if (frameLimit is < 1) throw new ArgumentOutOfRangeException(nameof(frameLimit), "At least one frame.");
         var frames = 0;
         long allocatedAtHalf = -1;
+        var frameStart = Stopwatch.GetTimestamp();
         // Window events are polled at the end of each drawn frame, so the close request is current here.
         while (!Scene.HasQuit && !_stopRequested && !Raylib.WindowShouldClose())
         {
@@ -118,6 +128,9 @@ public sealed class DesktopHost : IDisposable
             if (screenshotPath is not null && frames == frameLimit - 1) RequestScreenshot(screenshotPath);
             Scene.RunFrame(Raylib.GetFrameTime());
             frames++;
+            var frameEnd = Stopwatch.GetTimestamp();
+            FrameTimes.Add(Stopwatch.GetElapsedTime(frameStart, frameEnd).TotalMilliseconds);
+            frameStart = frameEnd;
             // Fixed-length runs report what the steady second half allocated: a steady scene should allocate nothing.
             if (frameLimit >= 20 && frames == frameLimit / 2) allocatedAtHalf = GC.GetAllocatedBytesForCurrentThread();
             if (frames == frameLimit) break;
@@ -151,6 +164,7 @@ public sealed class DesktopHost : IDisposable
             _drawer.Draw(Raylib.GetScreenHeight());
             // Screen texts are the overlay: over everything else, but under the cursor.
             DrawTexts();
+            _readout?.Draw(Raylib.GetFrameTime());
             _drawer.DrawCursor(CursorImage.Of(Scene));
             // Read back before the buffers swap (after it the back buffer's content is undefined),
             // once the batched draws have reached the frame buffer.

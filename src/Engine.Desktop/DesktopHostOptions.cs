@@ -14,4 +14,7 @@ public sealed record DesktopHostOptions
 
     /// <summary>Frame-rate cap; 0 runs uncapped.</summary>
     public int TargetFps { get; init; } = 60;
+
+    /// <summary>Show a frame-time and frames-per-second readout in a corner of the window (development builds).</summary>
+    public bool ShowFrameRate { get; init; }
 }

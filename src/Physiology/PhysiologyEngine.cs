@@ -124,11 +124,13 @@ public sealed class PhysiologyEngine : IDisposable
             return LoadFailed("State file " + path + " is empty");
         if (span[first] != (byte)'{')
         {
-            bool binary = span.IndexOf((byte)0) >= 0 || !IsUtf8(span);
+            bool binary = span.IndexOf((byte)0) >= 0 || !TextFile.IsUtf8(span);
             return LoadFailed(binary
                 ? "State file " + path + " holds a binary patient state, which is not supported; save the state as JSON"
                 : "State file " + path + " is not a JSON patient state");
         }
+        if (!TextFile.IsUtf8(span))
+            return LoadFailed("State file " + path + " is not valid UTF-8 text");
         return LoadJsonState(Encoding.UTF8.GetString(span), path, requests);
     }
 
@@ -183,12 +185,12 @@ public sealed class PhysiologyEngine : IDisposable
         }
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(found, Encoding.UTF8), Json.DocumentOptions);
+            using var doc = JsonDocument.Parse(TextFile.ReadUtf8(found), Json.DocumentOptions);
             var p = ModelJson.ReadPatient(doc.RootElement, out var err);
             error = p is null ? "Patient file " + found + ": " + err : null;
             return p;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException or InvalidDataException)
         {
             error = "Cannot read patient file " + found + ": " + ex.Message;
             return null;
@@ -263,19 +265,6 @@ public sealed class PhysiologyEngine : IDisposable
     {
         Log.Error(message);
         return false;
-    }
-
-    private static bool IsUtf8(ReadOnlySpan<byte> bytes)
-    {
-        try
-        {
-            _ = new UTF8Encoding(false, true).GetCharCount(bytes);
-            return true;
-        }
-        catch (DecoderFallbackException)
-        {
-            return false;
-        }
     }
 
     // ---------------------------------------------------------------- saving

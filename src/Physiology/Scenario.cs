@@ -67,9 +67,9 @@ public sealed class Scenario
         string text;
         try
         {
-            text = File.ReadAllText(path, Encoding.UTF8);
+            text = TextFile.ReadUtf8(path);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or InvalidDataException)
         {
             Clear();
             return Fail("Cannot read scenario file " + path + ": " + ex.Message);

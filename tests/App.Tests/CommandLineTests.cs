@@ -14,6 +14,7 @@ public class CommandLineTests
         { "--data-dir saves", new AppOptions { DataDir = Path.Combine(Cwd, "saves") } },
         { "--screenshot /tmp/shot.png --frames 1", new AppOptions { ScreenshotPath = "/tmp/shot.png", Frames = 1 } },
         { "--screenshot=/tmp/SHOT.PNG", new AppOptions { ScreenshotPath = "/tmp/SHOT.PNG" } },
+        { "--headless --play loop.play", new AppOptions { Headless = true, PlayScriptPath = Path.Combine(Cwd, "loop.play") } },
     };
 
     [Theory]
@@ -45,6 +46,8 @@ public class CommandLineTests
     [InlineData("--screenshot shot.jpg", "not 'shot.jpg'")]
     [InlineData("--screenshot shot.png.txt", "not 'shot.png.txt'")]
     [InlineData("--screenshot pictures/", "not 'pictures/'")]
+    [InlineData("--play loop.play", "--play needs --headless")]
+    [InlineData("--headless --play", "--play needs a value")]
     public void Refuses(string line, string reason)
     {
         var result = CommandLine.Parse(Split(line));

@@ -141,7 +141,7 @@ public class HeadlessRunTests
         var exit = AppProcess.Run("--help");
 
         Assert.Equal(0, exit.Code);
-        foreach (var option in new[] { "--headless", "--frames", "--screenshot", "--data-dir", "--seed", "--dev", "--help" })
+        foreach (var option in new[] { "--headless", "--frames", "--screenshot", "--data-dir", "--seed", "--dev", "--play", "--help" })
             Assert.Contains(option, exit.Output);
     }
 }

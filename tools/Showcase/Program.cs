@@ -12,16 +12,20 @@ namespace ZymetLab.Showcase;
 /// side by side; "grafts FILE [cute] [strain]" shows one cute creature untouched, after one and two
 /// grafts, and fully evolved (both drawn by the desktop host); "strain-icons FOLDER" writes the strain
 /// images that the content ships (no window needed); "arena FOLDER" plays a fight in the game's window and
-/// keeps a picture of each of its moments; "fight FOLDER [level] [strain,…]" plays a fight with the powers
-/// and keeps a picture of each ability the grafted creature casts and of each pattern the enemy runs.
+/// keeps a picture of each of its moments; "win", "capture", "stock" and "panel" FILE show the screens
+/// after a won fight (<see cref="AfterFightPictures"/>); "fight FOLDER [level] [strain,…]" plays a fight
+/// with the powers and keeps a picture of each ability the grafted creature casts and of each pattern
+/// the enemy runs (<see cref="FightShowcase"/>).
 /// </summary>
 public static class Program
 {
-    public const string Usage = "usage: showcase gallery FILE | grafts FILE [cute] [strain] | strain-icons FOLDER | arena FOLDER [map] | fight FOLDER [level] [strain,…]";
+    public const string Usage = "usage: showcase gallery FILE | grafts FILE [cute] [strain] | strain-icons FOLDER | arena FOLDER [map]"
+        + " | win|capture|stock|panel FILE | fight FOLDER [level] [strain,…]";
 
     public static int Main(string[] args)
     {
-        if (args.Length < 2 || args[0] is not ("gallery" or "grafts" or "strain-icons" or "arena" or "fight"))
+        var afterFight = args.Length >= 2 && AfterFightPictures.Modes.Contains(args[0]);
+        if (args.Length < 2 || (args[0] is not ("gallery" or "grafts" or "strain-icons" or "arena" or "fight") && !afterFight))
         {
             Console.Error.WriteLine(Usage);
             return 2;
@@ -49,8 +53,10 @@ public static class Program
                 App = AppInfo.Create(dataDir, development: true, contentDir),
                 Seed = 1,
             });
-            using var host = new DesktopHost(scene, new DesktopHostOptions { Width = 1280, Height = 1000, Resizable = false });
-            if (args[0] == "gallery") Gallery(scene);
+            var size = afterFight ? (AfterFightPictures.Width, AfterFightPictures.Height) : (1280, 1000);
+            using var host = new DesktopHost(scene, new DesktopHostOptions { Width = size.Item1, Height = size.Item2, Resizable = false });
+            if (afterFight) AfterFightPictures.Prepare(scene, args[0]);
+            else if (args[0] == "gallery") Gallery(scene);
             else Grafts(scene, args.Length > 2 ? args[2] : "hamster", args.Length > 3 ? Enum.Parse<ZymetType>(args[3]) : ZymetType.attack);
             host.Run(frameLimit: 3, screenshotPath: output);
             return File.Exists(output) ? 0 : 1;

@@ -38,15 +38,9 @@ public sealed class CatalogueData
             Log.Error($"Catalogue \"{Path}\" is missing; the laboratory has no strains, creatures or maps.");
             return new CatalogueData();
         }
-        try
-        {
-            return JsonSerializer.Deserialize<CatalogueData>(text.Text, Options) ?? new CatalogueData();
-        }
-        catch (JsonException e)
-        {
-            Log.Error($"Catalogue \"{Path}\" cannot be read: {e.Message}");
-            return new CatalogueData();
-        }
+        if (text.TryReadJson(Options, out CatalogueData? catalogue, out var problem)) return catalogue ?? new CatalogueData();
+        Log.Error($"Catalogue \"{Path}\" cannot be read: {problem}");
+        return new CatalogueData();
     }
 
     public sealed class MapCounts

@@ -6,8 +6,7 @@ namespace ZymetLab.Content;
 
 /// <summary>
 /// Fills the catalogue from its data: strain templates, cute and evolved creature templates (the
-/// creature models when they are registered, a simple body otherwise), strain images and the money
-/// and vat templates.
+/// creature models when they are registered, a simple body otherwise) and strain images.
 /// </summary>
 internal static class CatalogueTemplates
 {
@@ -41,8 +40,6 @@ internal static class CatalogueTemplates
         catalogue.cuteCreatures = data.CuteCreatures.Select(c => CuteTemplate(c, store)).ToArray();
         CreatureWiring.Wire(catalogue, data, store);
         catalogue.zymets = data.Strains.Select(s => StrainTemplate(s, catalogue)).ToArray();
-        catalogue.dollarDropPrefab = DollarDropTemplate();
-        catalogue.cuvePrefab = CuveTemplate();
     }
 
     private static Zymet StrainTemplate(CatalogueData.StrainEntry entry, ResourcesManager catalogue)
@@ -121,29 +118,6 @@ internal static class CatalogueTemplates
             solids.Sphere("Ear", body, hex, new Vector3(0.3f * side, 0.45f, 0f), new Vector3(0.25f, 0.3f, 0.15f));
         }
         return root;
-    }
-
-    private static DollarDrop DollarDropTemplate()
-    {
-        var solids = new Solids(null);
-        var root = new SceneObject("DollarDrop");
-        solids.Box("Bill", root, "#6BBF59", new Vector3(0f, 0.05f, 0f), new Vector3(0.9f, 0.05f, 0.45f));
-        solids.Cylinder("Seal", root, "#E8F5E0", new Vector3(0f, 0.08f, 0f), new Vector3(0.22f, 0.02f, 0.22f));
-        return root.AddComponent<DollarDrop>();
-    }
-
-    private static Cuve CuveTemplate()
-    {
-        var solids = new Solids(null);
-        var root = new SceneObject("Cuve");
-        solids.Cylinder("Base", root, "#4A5A66", new Vector3(0f, 0.2f, 0f), new Vector3(2.6f, 0.4f, 2.6f));
-        var glass = solids.Cylinder("Glass", root, "#9FD8E8", new Vector3(0f, 2.2f, 0f), new Vector3(2.3f, 3.6f, 2.3f));
-        var material = solids.Material("#9FD8E8").Clone("Vat Glass");
-        material.Color = new Color(0.62f, 0.85f, 0.91f, 0.35f);
-        material.IsTransparent = true;
-        glass.GetComponent<MeshRenderer>()!.SharedMaterial = material;
-        solids.Cylinder("Lid", root, "#4A5A66", new Vector3(0f, 4.15f, 0f), new Vector3(2.6f, 0.3f, 2.6f));
-        return root.AddComponent<Cuve>();
     }
 
     private static bool SetEvolved(ResourcesManager c, string name, Creature creature, Sprite? sprite)

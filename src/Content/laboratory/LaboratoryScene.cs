@@ -104,7 +104,6 @@ public static class LaboratoryScene
         SyringeDressing.Dress(game.syringe);
 
         game.laboratory = scene.CreateObject("Laboratory").AddComponent<Laboratory>();
-        game.stockManager = scene.CreateObject("StockManager").AddComponent<StockManager>();
         game.tutorial = scene.CreateObject("Tutorial").AddComponent<Tutorial>();
         BenchButtons.Dress(game, catalogue);
 
@@ -113,6 +112,7 @@ public static class LaboratoryScene
         var cam = BuildCameras(scene, solids, player);
         ArenaScene.Dress(game, player, cam, catalogue, data, scene.Resources);
         PowerScene.Dress(game, catalogue, data, scene.Resources);
+        StockContent.Build(scene, game, catalogue);
         return game;
     }
 
@@ -296,9 +296,6 @@ public static class LaboratoryScene
         game.menuLose = Screen(scene, Names.MenuLose, 10).AddComponent<MenuLose>();
         game.menuWin = Screen(scene, Names.MenuWin, 10).AddComponent<MenuWin>();
         game.globalUi = Screen(scene, Names.GlobalUi, 20).AddComponent<GlobalUi>();
-        var selection = Screen(scene, Names.MenuSelection, 15);
-        game.menuSelection = selection.AddComponent<MenuSelection>();
-        selection.SetActive(false);
         MenuScreens.Build(game);
 
         var joystickCanvas = Canvas.CreateScreen(scene, Names.DoctorJoystick, 30);

@@ -12,6 +12,8 @@ internal sealed class GpuMesh
     public int Version = -1;
     /// <summary>True: drawn from a 16-bit index buffer; false: de-indexed (one vertex per index), drawn as arrays.</summary>
     public bool Indexed;
+    /// <summary>Some vertex colour has an alpha below 1, so even an opaque material lets what is behind show.</summary>
+    public bool Translucent;
 }
 
 /// <summary>
@@ -56,6 +58,8 @@ internal sealed unsafe class MeshCache : IDisposable
         gpu.Version = mesh.Version;
         var n = mesh.VertexCount;
         gpu.Indexed = mesh.IndexFormat == IndexFormat.UInt16;
+        gpu.Translucent = false;
+        foreach (var color in mesh.Colors) gpu.Translucent |= color.A < 1f;
         gpu.Vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(gpu.Vao);
         if (gpu.Indexed)
@@ -123,16 +127,6 @@ internal sealed unsafe class MeshCache : IDisposable
         Rlgl.SetVertexAttribute(slot, components, type, normalized, 0, 0);
         Rlgl.EnableVertexAttribute(slot);
         return buffer;
-    }
-
-    /// <summary>Draws a sub-mesh with the bound shader (its uniforms already set).</summary>
-    public static void Draw(GpuMesh gpu, SubMesh range)
-    {
-        if (range.IndexCount == 0) return;
-        Rlgl.EnableVertexArray(gpu.Vao);
-        if (gpu.Indexed) Rlgl.DrawVertexArrayElements(range.IndexStart, range.IndexCount, null);
-        else Rlgl.DrawVertexArray(range.IndexStart, range.IndexCount);
-        Rlgl.DisableVertexArray();
     }
 
     /// <summary>Frees every uploaded mesh (meshes stay uploaded until then).</summary>

@@ -3,47 +3,83 @@ using Raylib_cs;
 
 namespace ZymetLab.Engine.Desktop;
 
+/// <summary>Which parts of the surface shader a draw needs; each combination is its own compiled program.</summary>
+[Flags]
+internal enum ShaderVariant
+{
+    None = 0,
+    /// <summary>Lit by the light and the ambient (else the colour as it is).</summary>
+    Lit = 1,
+    /// <summary>Samples the material's texture (else the texture is white and is not sampled).</summary>
+    Textured = 2,
+    /// <summary>Blends toward the fog colour with distance.</summary>
+    Fog = 4,
+}
+
+/// <summary>What stays the same for a whole frame of mesh drawing: the camera and the scene's light and fog.</summary>
+internal readonly record struct FrameLighting(
+    Matrix4x4 ViewProjection, Vector3 LightDirection, Vector3 LightColor, Vector3 Ambient, Vector3 ViewPosition, Vector4 Fog, Vector3 FogColor);
+
 /// <summary>
-/// The surface shader of meshes: one directional light with a wrapped diffuse term (faces turned
-/// a little away still read), a sky/ground ambient, a faint rim, emission, fog, and the material's
-/// colour × texture × vertex colour. Unlit materials skip the lighting. All lighting is done in the
-/// engine's world space; only clip space comes from the right-handed matrices.
+/// The surface shader of meshes, drawn instanced: each instance brings its model-view-projection,
+/// model and normal matrices, its material colour and its emission. One directional light with a wrapped diffuse
+/// term (faces turned a little away still read), a sky/ground ambient, a faint rim, emission, fog,
+/// and the material's colour × texture × vertex colour. Unlit materials skip the lighting. All
+/// lighting is done in the engine's world space; only clip space comes from the right-handed matrices.
+/// Lighting, texture and fog are compiled in or out (<see cref="ShaderVariant"/>), so a draw pays only
+/// for what it uses; the frame's uniforms are uploaded once per frame and program.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
+    // Instance attribute slots, after the four per-vertex ones the window library binds by name: all
+    // sixteen that every GL 3.3 driver has.
+    public const uint MvpSlot = 4, ModelSlot = 8, NormalSlot = 12, ColorSlot = 15;
+
     private const string Vertex = """
-        #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
+        // The model-view-projection and model matrices by columns (the engine's rows), the normal
+        // matrix's 3 × 3 by columns with the emission in their w, and the material colour.
+        layout(location = 4) in vec4 instanceMvp0;
+        layout(location = 5) in vec4 instanceMvp1;
+        layout(location = 6) in vec4 instanceMvp2;
+        layout(location = 7) in vec4 instanceMvp3;
+        layout(location = 8) in vec4 instanceModel0;
+        layout(location = 9) in vec4 instanceModel1;
+        layout(location = 10) in vec4 instanceModel2;
+        layout(location = 11) in vec4 instanceModel3;
+        layout(location = 12) in vec4 instanceNormal0;
+        layout(location = 13) in vec4 instanceNormal1;
+        layout(location = 14) in vec4 instanceNormal2;
+        layout(location = 15) in vec4 instanceColor;
         out vec3 worldPosition;
         out vec3 worldNormal;
         out vec2 uv;
         out vec4 tint;
+        flat out vec4 materialColor;
+        flat out vec3 materialEmission;
         void main()
         {
-            worldPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            worldNormal = mat3(matNormal) * vertexNormal;
+            worldPosition = (mat4(instanceModel0, instanceModel1, instanceModel2, instanceModel3) * vec4(vertexPosition, 1.0)).xyz;
+            worldNormal = mat3(instanceNormal0.xyz, instanceNormal1.xyz, instanceNormal2.xyz) * vertexNormal;
             uv = vertexTexCoord;
             tint = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            materialColor = instanceColor;
+            materialEmission = vec3(instanceNormal0.w, instanceNormal1.w, instanceNormal2.w);
+            gl_Position = mat4(instanceMvp0, instanceMvp1, instanceMvp2, instanceMvp3) * vec4(vertexPosition, 1.0);
         }
         """;
 
     private const string Fragment = """
-        #version 330
         in vec3 worldPosition;
         in vec3 worldNormal;
         in vec2 uv;
         in vec4 tint;
+        flat in vec4 materialColor;
+        flat in vec3 materialEmission;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 emission;
-        uniform int lit;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambient;
@@ -53,96 +89,136 @@ internal sealed unsafe class LitShader : IDisposable
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, uv) * colDiffuse * tint;
+        #ifdef TEXTURED
+            vec4 base = texture(texture0, uv) * materialColor * tint;
+        #else
+            vec4 base = materialColor * tint;
+        #endif
             vec3 color = base.rgb;
-            if (lit == 1)
-            {
-                vec3 n = normalize(worldNormal);
-                if (!gl_FrontFacing) n = -n;
-                vec3 toLight = -lightDirection;
-                float wrapped = clamp((dot(n, toLight) + 0.25) / 1.25, 0.0, 1.0);
-                vec3 sky = ambient * 1.15;
-                vec3 ground = ambient * 0.55;
-                vec3 hemisphere = mix(ground, sky, n.y * 0.5 + 0.5);
-                vec3 toEye = normalize(viewPosition - worldPosition);
-                float rim = pow(1.0 - clamp(dot(n, toEye), 0.0, 1.0), 3.0) * 0.18;
-                color = base.rgb * (hemisphere + lightColor * wrapped) + rim * (ambient + lightColor) * 0.5;
-            }
-            color += emission;
-            if (fog.x > 0.5)
-            {
-                float distance = length(viewPosition - worldPosition);
-                float amount = clamp((distance - fog.y) / max(fog.z - fog.y, 0.0001), 0.0, 1.0);
-                color = mix(color, fogColor, amount);
-            }
+        #ifdef LIT
+            vec3 n = normalize(worldNormal);
+            if (!gl_FrontFacing) n = -n;
+            vec3 toLight = -lightDirection;
+            float wrapped = clamp((dot(n, toLight) + 0.25) / 1.25, 0.0, 1.0);
+            vec3 sky = ambient * 1.15;
+            vec3 ground = ambient * 0.55;
+            vec3 hemisphere = mix(ground, sky, n.y * 0.5 + 0.5);
+            vec3 toEye = normalize(viewPosition - worldPosition);
+            // Cubed by hand: the software rasterizer makes a power two logarithm-exponent pairs.
+            float facing = 1.0 - clamp(dot(n, toEye), 0.0, 1.0);
+            float rim = facing * facing * facing * 0.18;
+            color = base.rgb * (hemisphere + lightColor * wrapped) + rim * (ambient + lightColor) * 0.5;
+        #endif
+            color += materialEmission;
+        #ifdef FOG
+            float distance = length(viewPosition - worldPosition);
+            float amount = clamp((distance - fog.y) / max(fog.z - fog.y, 0.0001), 0.0, 1.0);
+            color = mix(color, fogColor, amount);
+        #endif
             finalColor = vec4(color, base.a);
         }
         """;
 
-    private readonly Shader _shader;
-    private readonly int _mvp, _model, _normal, _color, _emission, _lit, _lightDirection, _lightColor, _ambient, _viewPosition, _fog, _fogColor, _texture;
+    private readonly Program?[] _programs = new Program?[8];
+    private Program? _current;
+    private int _frame;
+    private bool _failed;
 
-    public LitShader()
+    /// <summary>False once a program failed to compile: meshes are then not drawn.</summary>
+    public bool Valid => !_failed;
+
+    /// <summary>Starts a frame: every program takes the new frame uniforms when it is first used in it.</summary>
+    public void BeginFrame() => _frame++;
+
+    /// <summary>Binds the program of a variant, with this frame's uniforms set; false when it cannot be compiled.</summary>
+    public bool Use(ShaderVariant variant, in FrameLighting lighting)
     {
-        _shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
-        Valid = _shader.Id != 0 && _shader.Id != Rlgl.GetShaderIdDefault();
-        if (!Valid) Log.Error("Drawing: the lit shader did not compile; meshes are not drawn.");
-        _mvp = Location("mvp");
-        _model = Location("matModel");
-        _normal = Location("matNormal");
-        _color = Location("colDiffuse");
-        _emission = Location("emission");
-        _lit = Location("lit");
-        _lightDirection = Location("lightDirection");
-        _lightColor = Location("lightColor");
-        _ambient = Location("ambient");
-        _viewPosition = Location("viewPosition");
-        _fog = Location("fog");
-        _fogColor = Location("fogColor");
-        _texture = Location("texture0");
+        var program = _programs[(int)variant] ??= Compile(variant);
+        if (program is null) return false;
+        if (!ReferenceEquals(program, _current))
+        {
+            Rlgl.EnableShader(program.Shader.Id);
+            _current = program;
+        }
+        if (program.Frame != _frame)
+        {
+            program.Frame = _frame;
+            program.SetFrame(lighting);
+        }
+        return true;
     }
 
-    public bool Valid { get; }
-
-    private int Location(string name) => Raylib.GetShaderLocation(_shader, name);
-
-    /// <summary>Binds the shader and sets what stays the same for a whole frame.</summary>
-    public void Begin(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 viewPosition, Vector4 fog, Vector3 fogColor)
+    /// <summary>Leaves mesh drawing: the window library's own shader is bound again by its batch.</summary>
+    public void End()
     {
-        Rlgl.EnableShader(_shader.Id);
-        Set(_lightDirection, lightDirection);
-        Set(_lightColor, lightColor);
-        Set(_ambient, ambient);
-        Set(_viewPosition, viewPosition);
-        Set(_fogColor, fogColor);
-        Rlgl.SetUniform(_fog, &fog, (int)ShaderUniformDataType.Vec4, 1);
-        var slot = 0;
-        Rlgl.SetUniform(_texture, &slot, (int)ShaderUniformDataType.Int, 1);
+        _current = null;
+        Rlgl.DisableShader();
     }
 
-    /// <summary>Sets one draw's matrices (engine row-vector order) and material.</summary>
-    public void SetDraw(in Matrix4x4 world, in Matrix4x4 viewProjection, Vector4 color, Vector3 emission, bool lit, uint texture)
+    private Program? Compile(ShaderVariant variant)
     {
-        Rlgl.SetUniformMatrix(_mvp, GlMatrix.From(world * viewProjection));
-        Rlgl.SetUniformMatrix(_model, GlMatrix.From(world));
-        // Normals go through the inverse transpose; handed over transposed, that is the inverse itself.
-        if (!Matrix4x4.Invert(world, out var inverse)) inverse = Matrix4x4.Identity;
-        Rlgl.SetUniformMatrix(_normal, inverse);
-        Rlgl.SetUniform(_color, &color, (int)ShaderUniformDataType.Vec4, 1);
-        Set(_emission, emission);
-        var litFlag = lit ? 1 : 0;
-        Rlgl.SetUniform(_lit, &litFlag, (int)ShaderUniformDataType.Int, 1);
-        Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTexture(texture);
+        if (_failed) return null;
+        var defines = "#version 330\n"
+            + ((variant & ShaderVariant.Lit) != 0 ? "#define LIT\n" : "")
+            + ((variant & ShaderVariant.Textured) != 0 ? "#define TEXTURED\n" : "")
+            + ((variant & ShaderVariant.Fog) != 0 ? "#define FOG\n" : "");
+        var shader = Raylib.LoadShaderFromMemory(defines + Vertex, defines + Fragment);
+        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            _failed = true;
+            Log.Error("Drawing: the lit shader did not compile; meshes are not drawn.");
+            return null;
+        }
+        return new Program(shader);
     }
-
-    public static void End() => Rlgl.DisableShader();
-
-    private static void Set(int location, Vector3 value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec3, 1);
 
     public void Dispose()
     {
-        if (Valid) Raylib.UnloadShader(_shader);
+        foreach (var program in _programs)
+            if (program is not null) Raylib.UnloadShader(program.Shader);
+        Array.Clear(_programs);
+    }
+
+    /// <summary>One compiled variant and its uniform locations.</summary>
+    private sealed class Program
+    {
+        private readonly int _lightDirection, _lightColor, _ambient, _viewPosition, _fog, _fogColor, _texture;
+
+        public Program(Shader shader)
+        {
+            Shader = shader;
+            _lightDirection = Raylib.GetShaderLocation(shader, "lightDirection");
+            _lightColor = Raylib.GetShaderLocation(shader, "lightColor");
+            _ambient = Raylib.GetShaderLocation(shader, "ambient");
+            _viewPosition = Raylib.GetShaderLocation(shader, "viewPosition");
+            _fog = Raylib.GetShaderLocation(shader, "fog");
+            _fogColor = Raylib.GetShaderLocation(shader, "fogColor");
+            _texture = Raylib.GetShaderLocation(shader, "texture0");
+        }
+
+        public Shader Shader { get; }
+
+        /// <summary>The frame whose uniforms were last set.</summary>
+        public int Frame = -1;
+
+        public void SetFrame(in FrameLighting lighting)
+        {
+            Set(_lightDirection, lighting.LightDirection);
+            Set(_lightColor, lighting.LightColor);
+            Set(_ambient, lighting.Ambient);
+            Set(_viewPosition, lighting.ViewPosition);
+            Set(_fogColor, lighting.FogColor);
+            var fog = lighting.Fog;
+            if (_fog >= 0) Rlgl.SetUniform(_fog, &fog, (int)ShaderUniformDataType.Vec4, 1);
+            var slot = 0;
+            if (_texture >= 0) Rlgl.SetUniform(_texture, &slot, (int)ShaderUniformDataType.Int, 1);
+        }
+
+        private static void Set(int location, Vector3 value)
+        {
+            // Uniforms a variant compiled out have no location.
+            if (location >= 0) Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec3, 1);
+        }
     }
 }
 

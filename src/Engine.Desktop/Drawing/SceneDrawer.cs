@@ -19,13 +19,13 @@ internal sealed class SceneDrawer : IDisposable
     private readonly MeshCache _meshes = new();
     private readonly TextureCache _textures = new();
     private readonly LitShader _shader = new();
+    private readonly MeshBatches _batches;
     private readonly Texture2D _softDot;
     private readonly List<Graphic> _graphics = new();
     private readonly List<Vector2> _fill = new();
     private readonly List<(LineRenderer Line, Canvas Canvas, Material Material)> _canvasLines = new();
     private Mode _mode;
-    private Matrix4x4 _viewProjection;
-    private Vector3 _viewPosition;
+    private FrameLighting _lighting;
 
     private enum Mode { None, Meshes, Immediate }
 
@@ -33,6 +33,7 @@ internal sealed class SceneDrawer : IDisposable
     {
         _scene = scene;
         _fonts = fonts;
+        _batches = new MeshBatches(_meshes, _textures);
         var dot = Raylib.GenImageGradientRadial((int)ParticleSpriteResolution, (int)ParticleSpriteResolution, 0.1f, new RaylibColor(255, 255, 255, 255), new RaylibColor(255, 255, 255, 0));
         _softDot = Raylib.LoadTextureFromImage(dot);
         Raylib.UnloadImage(dot);
@@ -40,7 +41,7 @@ internal sealed class SceneDrawer : IDisposable
     }
 
     /// <summary>Draw calls of the meshes in the last frame (immediate shapes are batched apart from these).</summary>
-    public int MeshDrawCalls { get; private set; }
+    public int MeshDrawCalls => _batches.DrawCalls;
 
     public MeshCache Meshes => _meshes;
 
@@ -59,7 +60,6 @@ internal sealed class SceneDrawer : IDisposable
     /// <summary>Draws everything of the frame between the clear and the overlays.</summary>
     public void Draw(int height)
     {
-        MeshDrawCalls = 0;
         var ui = _scene.FindSystem<UISystem>();
         ui?.UpdateLayout();
         var camera = DrawingCamera;
@@ -75,8 +75,8 @@ internal sealed class SceneDrawer : IDisposable
         var queue = world.Collect(view);
         var viewMatrix = camera.ViewMatrixRightHanded;
         var projection = camera.ProjectionMatrixRightHanded;
-        _viewProjection = viewMatrix * projection;
-        _viewPosition = camera.Position;
+        _lighting = LightingOf(world, viewMatrix * projection, camera.Position);
+        _shader.BeginFrame();
 
         Rlgl.DrawRenderBatchActive();
         var savedProjection = Rlgl.GetMatrixProjection();
@@ -89,12 +89,31 @@ internal sealed class SceneDrawer : IDisposable
         {
             _mode = Mode.None;
             _canvasLines.Clear();
+            _batches.Prepare(queue, _lighting.ViewProjection, world.Settings.FogEnabled);
 
-            foreach (ref readonly var item in queue.Opaque) DrawItem(item, view);
+            // Opaque meshes in batches, then the other opaque draws: the depth test makes the order moot.
+            if (_shader.Valid)
+            {
+                SwitchTo(Mode.Meshes);
+                _batches.DrawOpaque(_shader, _lighting);
+            }
+            foreach (ref readonly var item in queue.Opaque)
+                if (item.Kind != DrawKind.Mesh) DrawItem(item, view);
             SwitchTo(Mode.Immediate);
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
-            foreach (ref readonly var item in queue.Transparent) DrawItem(item, view);
+            var transparent = queue.Transparent;
+            for (var i = 0; i < transparent.Length; i++)
+            {
+                if (transparent[i].Kind != DrawKind.Mesh)
+                {
+                    DrawItem(transparent[i], view);
+                    continue;
+                }
+                if (!_shader.Valid) continue;
+                SwitchTo(Mode.Meshes);
+                _batches.DrawTransparent(i, _shader, _lighting);
+            }
             SwitchTo(Mode.Immediate);
 
             if (ui is not null)
@@ -148,31 +167,28 @@ internal sealed class SceneDrawer : IDisposable
         if (_mode == mode) return;
         // Queued immediate shapes must reach the screen before meshes drawn after them, and the other way round.
         Rlgl.DrawRenderBatchActive();
-        if (mode == Mode.Meshes)
+        if (mode != Mode.Meshes)
         {
-            var world = RenderWorld.Of(_scene);
-            var settings = world.Settings;
-            var light = world.MainLight;
-            var direction = light is not null ? Vectors.Normalized(light.Direction) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
-            var radiance = light is not null ? light.Radiance : Color.Black;
-            var fog = new Vector4(settings.FogEnabled ? 1f : 0f, settings.FogStart, settings.FogEnd, 0f);
-            _shader.Begin(direction, Rgb(radiance), Rgb(settings.AmbientColor), _viewPosition, fog, Rgb(settings.FogColor));
-        }
-        else
-        {
-            LitShader.End();
+            _shader.End();
             Rlgl.DisableBackfaceCulling();
         }
         _mode = mode;
+    }
+
+    private static FrameLighting LightingOf(RenderWorld world, in Matrix4x4 viewProjection, Vector3 viewPosition)
+    {
+        var settings = world.Settings;
+        var light = world.MainLight;
+        var direction = light is not null ? Vectors.Normalized(light.Direction) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
+        var radiance = light is not null ? light.Radiance : Color.Black;
+        var fog = new Vector4(settings.FogEnabled ? 1f : 0f, settings.FogStart, settings.FogEnd, 0f);
+        return new FrameLighting(viewProjection, direction, Rgb(radiance), Rgb(settings.AmbientColor), viewPosition, fog, Rgb(settings.FogColor));
     }
 
     private void DrawItem(in DrawItem item, in RenderView view)
     {
         switch (item.Kind)
         {
-            case DrawKind.Mesh:
-                DrawMesh(item);
-                break;
             case DrawKind.Line:
                 var line = item.Line!;
                 if (RootCanvasOf(line) is { } canvas)
@@ -193,22 +209,6 @@ internal sealed class SceneDrawer : IDisposable
                 DrawSprite(item.Sprite!, item.Material, view);
                 break;
         }
-    }
-
-    private void DrawMesh(in DrawItem item)
-    {
-        if (!_shader.Valid || item.Mesh is not { } mesh) return;
-        SwitchTo(Mode.Meshes);
-        var material = item.Material;
-        if (material.DoubleSided) Rlgl.DisableBackfaceCulling();
-        else Rlgl.EnableBackfaceCulling();
-        var gpu = _meshes.Get(mesh);
-        var c = material.Color;
-        var e = material.EmissionColor;
-        _shader.SetDraw(item.World, _viewProjection, new Vector4(c.R, c.G, c.B, c.A), new Vector3(e.R, e.G, e.B),
-            material.Shading == ShadingMode.Lit, _textures.Get(material.Texture));
-        MeshCache.Draw(gpu, mesh.GetSubMesh(item.SubMesh));
-        MeshDrawCalls++;
     }
 
     private void DrawLine(LineRenderer line, in Matrix4x4 toTarget, Material material)
@@ -397,6 +397,7 @@ internal sealed class SceneDrawer : IDisposable
 
     public void Dispose()
     {
+        _batches.Dispose();
         _meshes.Dispose();
         _textures.Dispose();
         _shader.Dispose();

@@ -98,7 +98,7 @@ public sealed class AudioClip : ISharedAsset
     {
         try
         {
-            return ReadWav(name, bytes);
+            return ReadWav(name, bytes, null);
         }
         catch (InvalidDataException e)
         {
@@ -109,13 +109,14 @@ public sealed class AudioClip : ISharedAsset
 
     /// <summary>Reads a WAV file from disk as <see cref="FromWav"/> does, but throws the reason (the resource store logs it with the asset's path).</summary>
     /// <exception cref="InvalidDataException">Not a WAV file this reader can play.</exception>
-    internal static AudioClip ReadWavFile(string filePath, string name) => ReadWav(name, File.ReadAllBytes(filePath));
+    internal static AudioClip ReadWavFile(string filePath, string name) => ReadWav(name, File.ReadAllBytes(filePath), filePath);
 
-    private static AudioClip ReadWav(string name, ReadOnlySpan<byte> bytes)
+    private static AudioClip ReadWav(string name, ReadOnlySpan<byte> bytes, string? filePath)
     {
         if (!WavReader.TryRead(bytes, out var wav, out var problem)) throw new InvalidDataException(problem + ".");
+        // A file is named by its path, so that the line says which one to replace.
         if (wav.MissingBytes > 0)
-            Log.Warning($"WAV clip \"{name}\" is cut short: its samples lack {wav.MissingBytes} bytes at the end; it plays what is there.");
+            Log.Warning($"WAV clip \"{name}\"{(filePath is null ? "" : " in " + filePath)} is cut short: its samples lack {wav.MissingBytes} bytes at the end; it plays what is there.");
         return wav.Float32 is not null
             ? new AudioClip(name, null, wav.Float32, wav.SampleRate, wav.Channels)
             : new AudioClip(name, wav.Pcm16, null, wav.SampleRate, wav.Channels);

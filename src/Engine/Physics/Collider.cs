@@ -49,14 +49,15 @@ public abstract class Collider : Behaviour
         return scene is null ? point : PhysicsWorld.Of(scene).ClosestPoint(this, point);
     }
 
-    // The cloner copies fields, so a copy starts out sharing the original's runtime record; the
-    // owner check gives each component its own.
-    internal ColliderRuntime Runtime => _runtime is { } r && ReferenceEquals(r.Owner, this) ? r : (_runtime = new ColliderRuntime(this));
+    internal ColliderRuntime Runtime => _runtime ??= new ColliderRuntime(this);
 
-    internal ColliderRuntime? LiveRuntime => _runtime is { } r && ReferenceEquals(r.Owner, this) ? r : null;
+    internal ColliderRuntime? LiveRuntime => _runtime;
 
-    /// <summary>Builds the primitive at the given world scale and the rotation that lines it up with the local axes.</summary>
-    internal abstract RigidBodyShape CreatePrimitive(Vector3 scale, out Quaternion axisRotation);
+    /// <summary>
+    /// The primitive at the given world scale and the rotation that lines it up with the local axes:
+    /// the existing one resized in place when it is of the right kind, otherwise a new one.
+    /// </summary>
+    internal abstract RigidBodyShape BuildPrimitive(Vector3 scale, RigidBodyShape? existing, out Quaternion axisRotation);
 
     /// <summary>Marks the simulation shape for a rebuild at the next step or query.</summary>
     private protected void ShapeChanged()
@@ -97,7 +98,6 @@ internal sealed class ColliderRuntime(Collider owner)
     public bool Registered;
     public int Index = -1;
     public bool ShapeDirty;
-    public int Layer;
 
     public ColliderShape? Shape;
     public RigidBody? JitterBody;
@@ -129,10 +129,13 @@ public sealed class BoxCollider : Collider
         }
     }
 
-    internal override RigidBodyShape CreatePrimitive(Vector3 scale, out Quaternion axisRotation)
+    internal override RigidBodyShape BuildPrimitive(Vector3 scale, RigidBodyShape? existing, out Quaternion axisRotation)
     {
         axisRotation = Quaternion.Identity;
-        return new BoxShape(AtLeast(_size.X * scale.X), AtLeast(_size.Y * scale.Y), AtLeast(_size.Z * scale.Z));
+        var size = new Vector3(AtLeast(_size.X * scale.X), AtLeast(_size.Y * scale.Y), AtLeast(_size.Z * scale.Z));
+        if (existing is not BoxShape box) return new BoxShape(size);
+        box.Size = size;
+        return box;
     }
 }
 
@@ -152,11 +155,14 @@ public sealed class SphereCollider : Collider
         }
     }
 
-    internal override RigidBodyShape CreatePrimitive(Vector3 scale, out Quaternion axisRotation)
+    internal override RigidBodyShape BuildPrimitive(Vector3 scale, RigidBodyShape? existing, out Quaternion axisRotation)
     {
         axisRotation = Quaternion.Identity;
         var s = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
-        return new SphereShape(AtLeast(_radius * s));
+        var radius = AtLeast(_radius * s);
+        if (existing is not SphereShape sphere) return new SphereShape(radius);
+        sphere.Radius = radius;
+        return sphere;
     }
 }
 
@@ -204,7 +210,7 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
-    internal override RigidBodyShape CreatePrimitive(Vector3 scale, out Quaternion axisRotation)
+    internal override RigidBodyShape BuildPrimitive(Vector3 scale, RigidBodyShape? existing, out Quaternion axisRotation)
     {
         var abs = Vector3.Abs(scale);
         float along, across;
@@ -226,6 +232,9 @@ public sealed class CapsuleCollider : Collider
         }
         var radius = AtLeast(_radius * across);
         var length = MathF.Max(0f, MathF.Abs(_height * along) - 2f * radius);
-        return new CapsuleShape(radius, length);
+        if (existing is not CapsuleShape capsule) return new CapsuleShape(radius, length);
+        capsule.Radius = radius;
+        capsule.Length = length;
+        return capsule;
     }
 }

@@ -21,6 +21,9 @@ internal sealed class ColliderShape : TransformedShape
 
     public Collider Owner { get; }
 
+    /// <summary>The primitive inside; resizing it in place keeps this shape, its body and its tree entry.</summary>
+    public RigidBodyShape Primitive => _primitive;
+
     // The base class falls back to a general iterative cast; the primitives have exact ones.
     public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
     {

@@ -2,7 +2,8 @@ namespace ZymetLab.Engine;
 
 // Behaviours implement only the callbacks they need. They are called inside the fixed step, on
 // enabled behaviours of active objects, on the collider's object and (if different) on the object
-// of the body the collider belongs to.
+// of the body the collider belongs to. Who hears a callback is settled before its first handler
+// runs, on both sides: switching a side off or removing a handler during it takes it from no one.
 
 /// <summary>Called in the first fixed step in which a trigger pair overlaps.</summary>
 public interface ITriggerEnterHandler

@@ -48,6 +48,7 @@ public sealed partial class PhysicsWorld
     private readonly List<RawContact> _contacts = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly Collision _collision = new();
+    private readonly List<Behaviour> _listeners = new();
     private bool _dispatching;
 
     private readonly struct ProxySink(List<IDynamicTreeProxy> list) : Jitter2.DataStructures.ISink<IDynamicTreeProxy>
@@ -55,11 +56,11 @@ public sealed partial class PhysicsWorld
         public void Add(in IDynamicTreeProxy item) => list.Add(item);
     }
 
-    private readonly List<PendingEvent> _exits = new();
+    /// <summary>This step's enters and stays; they are told after the exits, so a pair that changes kind reads exit, then enter.</summary>
+    private readonly List<PendingEvent> _found = new();
 
     private void FindContacts()
     {
-        var firstOfStep = _events.Count;
         // Solid contacts: every live contact the solver holds, asleep or awake.
         var contacts = _world.RawData.Contacts;
         for (var i = 0; i < contacts.Length; i++)
@@ -80,7 +81,7 @@ public sealed partial class PhysicsWorld
             AddContact(ref cd.Contact1, cd.UsageMask & ContactData.MaskContact1, ref body1, ref body2, flip);
             AddContact(ref cd.Contact2, cd.UsageMask & ContactData.MaskContact2, ref body1, ref body2, flip);
             AddContact(ref cd.Contact3, cd.UsageMask & ContactData.MaskContact3, ref body1, ref body2, flip);
-            Queue(kind, pair, true, true, start, _contacts.Count - start);
+            Queue(_found, kind, pair, true, true, start, _contacts.Count - start);
         }
 
         // Triggers: an exact overlap test against whatever shares the trigger's bounds.
@@ -100,14 +101,13 @@ public sealed partial class PhysicsWorld
                 var ort = other.Runtime;
                 if (ort.JitterBody is not { } obody || ReferenceEquals(obody, tbody)) continue;
                 if (!CanInteract(trt, ort)) continue;
-                if (!NarrowPhase.Overlap(tshape, oshape, tbody.Orientation, obody.Orientation, tbody.Position, obody.Position)) continue;
+                if (!ShapeOverlap.Test(trt, ort)) continue;
                 var pair = Touch(trigger, other, isTrigger: true, out var kind);
-                if (pair is not null) Queue(kind, pair, true, true, 0, 0);
+                if (pair is not null) Queue(_found, kind, pair, true, true, 0, 0);
             }
         }
 
         // Pairs not seen this step have parted.
-        var exitsFrom = _events.Count;
         _staleKeys.Clear();
         foreach (var (key, pair) in _pairs)
             if (pair.LastSeen != _stepIndex) _staleKeys.Add(key);
@@ -116,17 +116,9 @@ public sealed partial class PhysicsWorld
             var pair = _pairs[_staleKeys[i]];
             _pairs.Remove(_staleKeys[i]);
             pair.Ended = true;
-            if (pair.EnterDelivered) Queue(pair.IsTrigger ? EventKind.TriggerExit : EventKind.CollisionExit, pair, true, true, 0, 0);
+            if (pair.EnterDelivered) Queue(_events, pair.IsTrigger ? EventKind.TriggerExit : EventKind.CollisionExit, pair, true, true, 0, 0);
             _pairsToFree.Add(pair);
         }
-
-        // Exits go before this step's enters, so a pair that changes kind reads exit, then enter.
-        var exitCount = _events.Count - exitsFrom;
-        if (exitCount == 0 || exitsFrom == firstOfStep) return;
-        _exits.Clear();
-        for (var i = exitsFrom; i < _events.Count; i++) _exits.Add(_events[i]);
-        _events.RemoveRange(exitsFrom, exitCount);
-        _events.InsertRange(firstOfStep, _exits);
     }
 
     private void AddContact(ref ContactData.Contact contact, uint used, ref RigidBodyData body1, ref RigidBodyData body2, bool flip)
@@ -169,9 +161,10 @@ public sealed partial class PhysicsWorld
         return pair;
     }
 
-    private void Queue(EventKind kind, Pair pair, bool toA, bool toB, int contactStart, int contactCount)
+    private static void Queue(List<PendingEvent> to, EventKind kind, Pair pair, bool toA, bool toB, int contactStart, int contactCount)
     {
-        _events.Add(new PendingEvent
+        var solid = kind is EventKind.CollisionEnter or EventKind.CollisionStay or EventKind.CollisionExit;
+        to.Add(new PendingEvent
         {
             Kind = kind,
             Pair = pair,
@@ -179,8 +172,8 @@ public sealed partial class PhysicsWorld
             ToB = toB,
             ContactStart = contactStart,
             ContactCount = contactCount,
-            VelocityA = VelocityOf(pair.A),
-            VelocityB = VelocityOf(pair.B),
+            VelocityA = solid ? VelocityOf(pair.A) : Vector3.Zero,
+            VelocityB = solid ? VelocityOf(pair.B) : Vector3.Zero,
         });
     }
 
@@ -202,36 +195,40 @@ public sealed partial class PhysicsWorld
             if (pair.EnterDelivered)
             {
                 var survivorIsA = !ReferenceEquals(pair.A, collider);
-                Queue(pair.IsTrigger ? EventKind.TriggerExit : EventKind.CollisionExit, pair, survivorIsA, !survivorIsA, 0, 0);
+                Queue(_events, pair.IsTrigger ? EventKind.TriggerExit : EventKind.CollisionExit, pair, survivorIsA, !survivorIsA, 0, 0);
             }
             _pairsToFree.Add(pair);
         }
     }
 
+    // Lists that callbacks change while they are walked. A step first finds every contact and
+    // overlap, then queues their callbacks; only then does any handler run (Dispatch), and one guard
+    // keeps it from re-entering itself. What handlers do meanwhile is deferred or snapshotted, never
+    // seen half-way: a collider switched off or destroyed ends its pairs by queueing the survivors'
+    // exits at the end of this same pass; a collider added, moved or reshaped joins the simulation
+    // at the next step or query (EnsureStructure); and the behaviours that hear an event are taken
+    // from both sides before its first handler runs, so a handler that removes itself, switches
+    // its own side off or takes the other side out cannot keep the event from anyone else. Only a
+    // behaviour destroyed meanwhile is skipped. An enter that has begun therefore reaches both
+    // sides before the pair can end; a pair ended before its enter began is never heard of.
     private void Dispatch()
     {
         if (_dispatching) return;
         _dispatching = true;
         try
         {
-            // Handlers may end pairs (disabling, destroying); those exits join the end of this same pass.
-            for (var i = 0; i < _events.Count; i++)
-            {
-                var e = _events[i];
-                var pair = e.Pair;
-                var isExit = e.Kind is EventKind.TriggerExit or EventKind.CollisionExit;
-                if (!isExit)
-                {
-                    if (pair.Ended) continue;
-                    if (e.Kind is EventKind.TriggerEnter or EventKind.CollisionEnter) pair.EnterDelivered = true;
-                }
-                if (e.ToA) Deliver(e, pair.A, pair.B, selfIsA: true);
-                if (e.ToB && (isExit || !pair.Ended)) Deliver(e, pair.B, pair.A, selfIsA: false);
-            }
+            // Exits queued before this step and the step's own, then its enters and stays, then the
+            // exits that handlers cause meanwhile (they join the end of the same pass).
+            var before = _events.Count;
+            for (var i = 0; i < before; i++) Tell(_events[i]);
+            for (var i = 0; i < _found.Count; i++) Tell(_found[i]);
+            for (var i = before; i < _events.Count; i++) Tell(_events[i]);
         }
         finally
         {
+            _listeners.Clear();
             _events.Clear();
+            _found.Clear();
             _contacts.Clear();
             for (var i = 0; i < _pairsToFree.Count; i++)
             {
@@ -244,10 +241,53 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void Deliver(in PendingEvent e, Collider self, Collider other, bool selfIsA)
+    private void Tell(in PendingEvent e)
     {
-        var selfObject = self.OwnerOrNull;
-        if (selfObject is null || selfObject.IsDestroyed) return;
+        var pair = e.Pair;
+        var isExit = e.Kind is EventKind.TriggerExit or EventKind.CollisionExit;
+        if (!isExit)
+        {
+            if (pair.Ended) return;
+            // Set before any handler runs, so that ending the pair during the enter queues its exit.
+            if (e.Kind is EventKind.TriggerEnter or EventKind.CollisionEnter) pair.EnterDelivered = true;
+        }
+        _listeners.Clear();
+        if (e.ToA) CollectListeners(pair.A, e.Kind);
+        var firstOfB = _listeners.Count;
+        if (e.ToB) CollectListeners(pair.B, e.Kind);
+        if (firstOfB > 0) Deliver(e, pair.A, pair.B, selfIsA: true, 0, firstOfB);
+        if (_listeners.Count > firstOfB) Deliver(e, pair.B, pair.A, selfIsA: false, firstOfB, _listeners.Count);
+    }
+
+    /// <summary>Adds the behaviours that hear this kind of event for a collider: on its object, then on its body's object.</summary>
+    private void CollectListeners(Collider collider, EventKind kind)
+    {
+        var obj = collider.OwnerOrNull;
+        if (obj is null || obj.IsDestroyed) return;
+        CollectListeners(obj, kind);
+        var bodyObject = collider.LiveRuntime?.Body?.OwnerOrNull;
+        if (bodyObject is not null && !ReferenceEquals(bodyObject, obj)) CollectListeners(bodyObject, kind);
+    }
+
+    private void CollectListeners(SceneObject obj, EventKind kind)
+    {
+        var list = obj.ComponentList;
+        for (var i = 0; i < list.Count; i++)
+            if (list[i] is Behaviour b && Handles(b, kind) && b.IsActiveAndEnabled) _listeners.Add(b);
+    }
+
+    private static bool Handles(Behaviour b, EventKind kind) => kind switch
+    {
+        EventKind.TriggerEnter => b is ITriggerEnterHandler,
+        EventKind.TriggerStay => b is ITriggerStayHandler,
+        EventKind.TriggerExit => b is ITriggerExitHandler,
+        EventKind.CollisionEnter => b is ICollisionEnterHandler,
+        EventKind.CollisionStay => b is ICollisionStayHandler,
+        _ => b is ICollisionExitHandler,
+    };
+
+    private void Deliver(in PendingEvent e, Collider self, Collider other, bool selfIsA, int from, int to)
+    {
         if (e.Kind is EventKind.CollisionEnter or EventKind.CollisionStay or EventKind.CollisionExit)
         {
             var selfVelocity = selfIsA ? e.VelocityA : e.VelocityB;
@@ -261,32 +301,25 @@ public sealed partial class PhysicsWorld
                 _collision.AddContact(new ContactPoint(raw.Point, normal, raw.Separation, self, other));
             }
         }
-        Notify(selfObject, e.Kind, other);
-        var bodyObject = self.LiveRuntime?.Body?.OwnerOrNull;
-        if (bodyObject is not null && !ReferenceEquals(bodyObject, selfObject)) Notify(bodyObject, e.Kind, other);
-    }
-
-    private void Notify(SceneObject obj, EventKind kind, Collider other)
-    {
-        var list = obj.ComponentList;
-        for (var i = 0; i < list.Count; i++)
+        for (var i = from; i < to; i++)
         {
-            if (list[i] is not Behaviour { IsActiveAndEnabled: true } b) continue;
+            var b = _listeners[i];
+            if (!b.IsAliveCore) continue;
             try
             {
-                switch (kind)
+                switch (e.Kind)
                 {
-                    case EventKind.TriggerEnter: (b as ITriggerEnterHandler)?.OnTriggerEnter(other); break;
-                    case EventKind.TriggerStay: (b as ITriggerStayHandler)?.OnTriggerStay(other); break;
-                    case EventKind.TriggerExit: (b as ITriggerExitHandler)?.OnTriggerExit(other); break;
-                    case EventKind.CollisionEnter: (b as ICollisionEnterHandler)?.OnCollisionEnter(_collision); break;
-                    case EventKind.CollisionStay: (b as ICollisionStayHandler)?.OnCollisionStay(_collision); break;
-                    case EventKind.CollisionExit: (b as ICollisionExitHandler)?.OnCollisionExit(_collision); break;
+                    case EventKind.TriggerEnter: ((ITriggerEnterHandler)b).OnTriggerEnter(other); break;
+                    case EventKind.TriggerStay: ((ITriggerStayHandler)b).OnTriggerStay(other); break;
+                    case EventKind.TriggerExit: ((ITriggerExitHandler)b).OnTriggerExit(other); break;
+                    case EventKind.CollisionEnter: ((ICollisionEnterHandler)b).OnCollisionEnter(_collision); break;
+                    case EventKind.CollisionStay: ((ICollisionStayHandler)b).OnCollisionStay(_collision); break;
+                    case EventKind.CollisionExit: ((ICollisionExitHandler)b).OnCollisionExit(_collision); break;
                 }
             }
             catch (Exception ex)
             {
-                Log.Exception(ex, $"{b.GetType().Name}.On{kind} on '{obj.Name}'");
+                Log.Exception(ex, $"{b.GetType().Name}.On{e.Kind} on '{b.OwnerOrNull?.Name}'");
             }
         }
     }

@@ -142,7 +142,7 @@ public sealed partial class PhysicsWorld
     private bool Accepts(Collider collider)
     {
         var rt = collider.Runtime;
-        return rt.Registered && (_queryMask & (1 << (rt.Layer & 31))) != 0 && (_queryTriggers || !collider.IsTrigger);
+        return rt.Registered && (_queryMask & (1 << (LayerOf(rt) & 31))) != 0 && (_queryTriggers || !collider.IsTrigger);
     }
 
     private bool AcceptsProxy(IDynamicTreeProxy proxy) => proxy is ColliderShape shape && Accepts(shape.Owner);

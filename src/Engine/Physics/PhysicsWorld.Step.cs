@@ -126,10 +126,9 @@ public sealed partial class PhysicsWorld
     {
         var t = collider.Transform;
         var scale = t.LossyScale;
-        var primitive = collider.CreatePrimitive(scale, out var axisRotation);
+        var primitive = collider.BuildPrimitive(scale, null, out var axisRotation);
         rt.Scale = scale;
         rt.AxisRotation = axisRotation;
-        rt.Layer = collider.SceneObject.Layer;
 
         RigidBody jb;
         Transform frame;
@@ -205,15 +204,42 @@ public sealed partial class PhysicsWorld
         rt.Body = null;
     }
 
+    /// <summary>Resizes a collider's shape in place for a new world scale, without rebuilding its body.</summary>
+    private void Rescale(Collider collider, ColliderRuntime rt, Vector3 scale)
+    {
+        var shape = rt.Shape!;
+        var jb = rt.JitterBody!;
+        collider.BuildPrimitive(scale, shape.Primitive, out _);
+        rt.Scale = scale;
+        // The centre scales too, and a collider on a child sits where the child's scaled frame puts it.
+        Placement(collider, rt.Body?.Transform ?? collider.Transform, rt.AxisRotation, out var position, out var rotation);
+        shape.SetPlacement(position, rotation);
+        rt.PlacedPosition = position;
+        rt.PlacedRotation = rotation;
+        _world.DynamicTree.Update(shape);
+        // Contacts are kept (placing the body anew would drop them), so a resting body neither leaves nor enters again.
+        if (rt.Body is null)
+        {
+            foreach (var arbiter in jb.Contacts) (ReferenceEquals(arbiter.Body1, jb) ? arbiter.Body2 : arbiter.Body1).SetActivationState(true);
+        }
+        else
+        {
+            rt.Body.Runtime.MassDirty = true;
+            _structureDirty = true;
+            jb.SetActivationState(true);
+        }
+    }
+
     private void ReadTransforms(float dt)
     {
-        // Scale and layer changes first: they may reshape colliders before the structure settles.
+        // Scale changes first: a collider keeps its body and shape and only takes the new size.
         for (var i = 0; i < _colliders.Count; i++)
         {
             var collider = _colliders[i];
             var rt = collider.Runtime;
-            rt.Layer = collider.SceneObject.Layer;
-            if (rt.Shape is not null && collider.Transform.LossyScale != rt.Scale) MarkShapeDirty(rt);
+            if (rt.Shape is null || rt.ShapeDirty) continue;
+            var scale = collider.Transform.LossyScale;
+            if (scale != rt.Scale) Rescale(collider, rt, scale);
         }
         EnsureStructure();
 

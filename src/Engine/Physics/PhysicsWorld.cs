@@ -131,6 +131,9 @@ public sealed partial class PhysicsWorld
         if ((uint)layer > 31u) throw new ArgumentOutOfRangeException(name, layer, "Layers are 0 to 31.");
     }
 
+    // Read live, never cached: a layer changed by the game counts at once, in queries as in the step.
+    private static int LayerOf(ColliderRuntime rt) => rt.Owner.SceneObject.Layer;
+
     internal static long PairKey(int idA, int idB)
     {
         var (lo, hi) = idA < idB ? (idA, idB) : (idB, idA);
@@ -140,7 +143,7 @@ public sealed partial class PhysicsWorld
     /// <summary>True when the pair may touch or trigger: layers agree and the pair is not ignored.</summary>
     internal bool CanInteract(ColliderRuntime a, ColliderRuntime b)
     {
-        if ((_layerMasks[a.Layer & 31] & (1u << (b.Layer & 31))) == 0) return false;
+        if ((_layerMasks[LayerOf(a) & 31] & (1u << (LayerOf(b) & 31))) == 0) return false;
         return _ignored.Count == 0 || !_ignored.Contains(PairKey(a.Id, b.Id));
     }
 
@@ -164,7 +167,6 @@ public sealed partial class PhysicsWorld
         if (rt.Registered) return;
         rt.Registered = true;
         rt.Index = _colliders.Count;
-        rt.Layer = collider.SceneObject.Layer;
         _colliders.Add(collider);
         _structureDirty = true;
     }
@@ -174,7 +176,7 @@ public sealed partial class PhysicsWorld
         var rt = collider.Runtime;
         if (!rt.Registered) return;
         rt.Registered = false;
-        RemoveAt(_colliders, rt.Index, static c => c.Runtime);
+        if (SwapRemoveAt(_colliders, rt.Index) is { } moved) moved.Runtime.Index = rt.Index;
         rt.Index = -1;
         _triggers.Remove(collider);
         if (!_disposed) Detach(rt);
@@ -205,7 +207,7 @@ public sealed partial class PhysicsWorld
         var rt = body.Runtime;
         if (!rt.Registered) return;
         rt.Registered = false;
-        RemoveAt(_bodies, rt.Index, static b => b.Runtime);
+        if (SwapRemoveAt(_bodies, rt.Index) is { } moved) moved.Runtime.Index = rt.Index;
         rt.Index = -1;
         if (!_disposed)
         {
@@ -225,26 +227,14 @@ public sealed partial class PhysicsWorld
 
     internal void MarkStructureDirty() => _structureDirty = true;
 
-    private static void RemoveAt<T>(List<T> list, int index, Func<T, ColliderRuntime> runtime) where T : Collider
+    /// <summary>Removes an item by moving the last one into its place; returns the moved item, or null when the last was removed.</summary>
+    private static T? SwapRemoveAt<T>(List<T> list, int index) where T : class
     {
         var last = list.Count - 1;
-        if (index != last)
-        {
-            list[index] = list[last];
-            runtime(list[index]).Index = index;
-        }
+        T? moved = null;
+        if (index != last) moved = list[index] = list[last];
         list.RemoveAt(last);
-    }
-
-    private static void RemoveAt(List<Rigidbody> list, int index, Func<Rigidbody, RigidbodyRuntime> runtime)
-    {
-        var last = list.Count - 1;
-        if (index != last)
-        {
-            list[index] = list[last];
-            runtime(list[index]).Index = index;
-        }
-        list.RemoveAt(last);
+        return moved;
     }
 
     private void Dispose()
@@ -273,6 +263,7 @@ public sealed partial class PhysicsWorld
         _byShapeId.Clear();
         _pairs.Clear();
         _events.Clear();
+        _found.Clear();
         _world.Dispose();
     }
 }

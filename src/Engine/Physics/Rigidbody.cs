@@ -183,9 +183,9 @@ public sealed class Rigidbody : Behaviour
         rt.HasTurnTarget = true;
     }
 
-    internal RigidbodyRuntime Runtime => _runtime is { } r && ReferenceEquals(r.Owner, this) ? r : (_runtime = new RigidbodyRuntime(this));
+    internal RigidbodyRuntime Runtime => _runtime ??= new RigidbodyRuntime(this);
 
-    internal RigidbodyRuntime? LiveRuntime => _runtime is { } r && ReferenceEquals(r.Owner, this) ? r : null;
+    internal RigidbodyRuntime? LiveRuntime => _runtime;
 
     internal RigidBody? Simulated => LiveRuntime?.JitterBody;
 

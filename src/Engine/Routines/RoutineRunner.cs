@@ -61,6 +61,17 @@ internal sealed class RoutineRunner(Scene scene)
         finally { EndWalk(); }
     }
 
+    /// <summary>Routines started and not yet ended.</summary>
+    public int RunningCount
+    {
+        get
+        {
+            var count = 0;
+            foreach (var r in _routines) if (!r.IsDone) count++;
+            return count;
+        }
+    }
+
     public bool HasNamed(Behaviour owner, string name)
     {
         foreach (var r in _routines) if (!r.IsDone && Matches(r, owner, name)) return true;

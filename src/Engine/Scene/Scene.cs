@@ -53,6 +53,9 @@ public sealed class Scene
 
     internal RoutineRunner Routines { get; }
 
+    /// <summary>Routines (delayed calls among them) started and not yet ended: a figure for leak checks.</summary>
+    public int RunningRoutineCount => Routines.RunningCount;
+
     internal List<Transform> RootList => _roots;
 
     public bool HasQuit { get; private set; }

@@ -1,7 +1,5 @@
-using System.Buffers;
 using System.Globalization;
 using System.Text.Encodings.Web;
-using System.Text.Unicode;
 using System.Text.Json;
 
 namespace ZymetLab.Engine;
@@ -56,7 +54,7 @@ internal static class PrefsJson
         var data = new PrefsData();
         var text = SkipBom(utf8);
         // The JSON reader checks bytes only when a string is read, and then throws an exception unlike its others.
-        if (InvalidUtf8At(text.Span) is { } offset) throw new FormatException($"not valid UTF-8 text (byte {offset})");
+        if (Utf8Text.FirstInvalidByte(text.Span) is { } offset) throw new FormatException($"not valid UTF-8 text (byte {offset})");
         JsonDocument document;
         try
         {
@@ -156,13 +154,6 @@ internal static class PrefsJson
 
     private static IEnumerable<KeyValuePair<string, T>> Sorted<T>(Dictionary<string, T> map)
         => map.OrderBy(pair => pair.Key, StringComparer.Ordinal);
-
-    private static int? InvalidUtf8At(ReadOnlySpan<byte> bytes)
-    {
-        if (Utf8.IsValid(bytes)) return null;
-        var status = Utf8.ToUtf16(bytes, new char[bytes.Length], out var read, out _, replaceInvalidSequences: false);
-        return status == OperationStatus.InvalidData ? read : bytes.Length;
-    }
 
     private static ReadOnlyMemory<byte> SkipBom(ReadOnlyMemory<byte> utf8)
         => utf8.Span.StartsWith("\uFEFF"u8) ? utf8[3..] : utf8;

@@ -26,11 +26,11 @@ public static class TransformTweens
 {
     /// <summary>Moves the world position to <paramref name="end"/>.</summary>
     public static Tween MoveTo(this Transform transform, Vector3 end, float seconds)
-        => Of(transform).Value(() => transform.Position, v => transform.Position = v, end, seconds).OwnedBy(transform);
+        => Of(transform).Transform(transform, TransformProperty.Position, end, seconds);
 
     /// <summary>Moves the local position to <paramref name="end"/>.</summary>
     public static Tween MoveLocalTo(this Transform transform, Vector3 end, float seconds)
-        => Of(transform).Value(() => transform.LocalPosition, v => transform.LocalPosition = v, end, seconds).OwnedBy(transform);
+        => Of(transform).Transform(transform, TransformProperty.LocalPosition, end, seconds);
 
     /// <summary>Moves one coordinate of the world position, leaving the others free for other tweens.</summary>
     public static Tween MoveAxisTo(this Transform transform, Axis axis, float end, float seconds)
@@ -44,21 +44,23 @@ public static class TransformTweens
 
     /// <summary>Turns the world rotation to the Euler angles <paramref name="eulerDegrees"/>.</summary>
     public static Tween TurnTo(this Transform transform, Vector3 eulerDegrees, float seconds, TurnPath path = TurnPath.Shortest)
-    {
-        var tweens = Of(transform);
-        Tween tween = path == TurnPath.Euler
-            ? tweens.Value(() => transform.EulerAngles, v => transform.EulerAngles = v, eulerDegrees, seconds)
-            : tweens.Value(() => transform.Rotation, q => transform.Rotation = q, Rotations.FromEuler(eulerDegrees), seconds);
-        return tween.OwnedBy(transform);
-    }
+        => path == TurnPath.Euler
+            ? EulerTurn(transform, eulerDegrees, seconds, local: false)
+            : Of(transform).Transform(transform, TransformProperty.Rotation, Rotations.FromEuler(eulerDegrees), seconds);
 
     /// <summary>Turns the local rotation to the Euler angles <paramref name="eulerDegrees"/>.</summary>
     public static Tween TurnLocalTo(this Transform transform, Vector3 eulerDegrees, float seconds, TurnPath path = TurnPath.Shortest)
+        => path == TurnPath.Euler
+            ? EulerTurn(transform, eulerDegrees, seconds, local: true)
+            : Of(transform).Transform(transform, TransformProperty.LocalRotation, Rotations.FromEuler(eulerDegrees), seconds);
+
+    // Apart, so that the shortest turns do not pay for the closures of the Euler ones.
+    private static Tween EulerTurn(Transform transform, Vector3 eulerDegrees, float seconds, bool local)
     {
         var tweens = Of(transform);
-        Tween tween = path == TurnPath.Euler
+        var tween = local
             ? tweens.Value(() => transform.LocalEulerAngles, v => transform.LocalEulerAngles = v, eulerDegrees, seconds)
-            : tweens.Value(() => transform.LocalRotation, q => transform.LocalRotation = q, Rotations.FromEuler(eulerDegrees), seconds);
+            : tweens.Value(() => transform.EulerAngles, v => transform.EulerAngles = v, eulerDegrees, seconds);
         return tween.OwnedBy(transform);
     }
 
@@ -71,7 +73,7 @@ public static class TransformTweens
 
     /// <summary>Scales the local scale to <paramref name="end"/>.</summary>
     public static Tween ScaleTo(this Transform transform, Vector3 end, float seconds)
-        => Of(transform).Value(() => transform.LocalScale, v => transform.LocalScale = v, end, seconds).OwnedBy(transform);
+        => Of(transform).Transform(transform, TransformProperty.LocalScale, end, seconds);
 
     /// <summary>Scales the local scale to <paramref name="uniform"/> on every axis.</summary>
     public static Tween ScaleTo(this Transform transform, float uniform, float seconds) => transform.ScaleTo(new Vector3(uniform), seconds);

@@ -36,6 +36,8 @@ public abstract class Tween
     internal bool UsesUnscaledTime;
     internal object? TargetObject;
     internal Action? OnStarted, OnUpdated, OnLooped, OnCompleted;
+    internal Action<Tween>? OnCompletedWithTween;
+    internal bool IsRecyclable;
 
     internal TweenState State;
     internal bool HasCompletedPass;
@@ -276,7 +278,46 @@ public abstract class Tween
     private void Finish()
     {
         End(TweenState.Completed);
+        InvokeCompleted();
+    }
+
+    internal void InvokeCompleted()
+    {
         Invoke(OnCompleted);
+        if (OnCompletedWithTween is not { } callback) return;
+        try
+        {
+            callback(this);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "Tween callback");
+        }
+    }
+
+    /// <summary>Back to the state of a new tween, for reuse by the system that ended it.</summary>
+    internal virtual void Recycle()
+    {
+        System = null;
+        Parent = null;
+        DurationSeconds = 0f;
+        DelaySeconds = 0f;
+        EasingValue = Easing.QuadOut;
+        LoopCount = 1;
+        LoopModeValue = LoopMode.Restart;
+        IsRelativeValue = false;
+        UsesUnscaledTime = false;
+        TargetObject = null;
+        OnStarted = OnUpdated = OnLooped = OnCompleted = null;
+        OnCompletedWithTween = null;
+        IsRecyclable = false;
+        State = TweenState.Active;
+        HasCompletedPass = false;
+        _completing = false;
+        HasStarted = false;
+        IsPaused = false;
+        _position = 0;
+        _loopsDone = 0;
     }
 
     internal virtual void End(TweenState state) => State = state;

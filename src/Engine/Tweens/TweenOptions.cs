@@ -89,5 +89,23 @@ public static class TweenOptions
         return tween;
     }
 
+    /// <summary>Runs when the tween reaches its end, given the tween (one delegate can then serve many tweens).</summary>
+    public static T WhenCompleted<T>(this T tween, Action<Tween> callback) where T : Tween
+    {
+        tween.OnCompletedWithTween += callback;
+        return tween;
+    }
+
+    /// <summary>
+    /// Lets the system reuse the tween's object for a later move, turn or scale once this one has
+    /// completed or been killed, so that tweens made again and again allocate nothing. Only for a
+    /// tween whose reference is not kept: after its end the same object may be animating something else.
+    /// </summary>
+    public static T Recyclable<T>(this T tween) where T : Tween
+    {
+        tween.IsRecyclable = true;
+        return tween;
+    }
+
     internal static float Seconds(float seconds) => seconds > 0f ? seconds : 0f;
 }

@@ -166,7 +166,7 @@ public sealed class TweenSequence : Tween
         if (child.RenderAt(position) && !child.HasCompletedPass)
         {
             child.HasCompletedPass = true;
-            Invoke(child.OnCompleted);
+            child.InvokeCompleted();
         }
     }
 

@@ -14,6 +14,8 @@ public sealed class TweenSystem
     private const int RandomSeedOffset = 0x7EE75EED;
 
     private readonly List<Tween> _tweens = new(64);
+    // Ended recyclable tweens, reused by the next transform tweens made.
+    private readonly Stack<TransformTween> _spare = new();
 
     private TweenSystem(Scene scene)
     {
@@ -100,6 +102,15 @@ public sealed class TweenSystem
         return Add(new TimerTween(seconds)).WhenCompleted(callback);
     }
 
+    /// <summary>A transform tween owned by its transform, on a recycled object when one is spare.</summary>
+    internal TransformTween Transform(Transform transform, TransformProperty property, Vector3 end, float seconds)
+        => Add(NextTransformTween().Aim(transform, property, end, seconds)).OwnedBy(transform);
+
+    internal TransformTween Transform(Transform transform, TransformProperty property, Quaternion end, float seconds)
+        => Add(NextTransformTween().Aim(transform, property, end, seconds)).OwnedBy(transform);
+
+    private TransformTween NextTransformTween() => _spare.TryPop(out var spare) ? spare : new TransformTween();
+
     /// <summary>An empty sequence to fill with <see cref="TweenSequence.Then"/> and the like.</summary>
     public TweenSequence Sequence() => Add(new TweenSequence());
 
@@ -173,6 +184,11 @@ public sealed class TweenSystem
         {
             var tween = _tweens[i];
             if (tween.IsActive && tween.Parent is null) _tweens[kept++] = tween;
+            else if (tween is TransformTween { IsRecyclable: true, Parent: null } spare)
+            {
+                spare.Recycle();
+                _spare.Push(spare);
+            }
         }
         if (kept < _tweens.Count) _tweens.RemoveRange(kept, _tweens.Count - kept);
     }

@@ -45,12 +45,15 @@ public sealed class KardixCSVReader : KardixDataSource
         if (CSVInput is null || data is null) return;
         startTime = Time.Time;
         var lines = Lines(CSVInput.Text);
+        if (lines.Count == 0) KardixLog.Error($"The recording \"{CSVInput.Path}\" is empty: there is nothing to replay.");
         if (lines.Count < 2) return;
         var columnCount = lines[0].Split(',').Length;
         data.timeStampList = new DoubleList();
         data.valuesTable = new List<DoubleList>(columnCount);
         for (var i = 0; i < columnCount; i++) data.valuesTable.Add(new DoubleList());
         CSVValues = new List<string[]>(lines.Count - 1);
+        var notNumbers = 0;
+        var firstNotNumbers = 0;
         for (var i = 1; i < lines.Count; i++)
         {
             if (lines[i].Length == 0) continue;
@@ -58,11 +61,33 @@ public sealed class KardixCSVReader : KardixDataSource
             if (cells.Length != columnCount) continue;
             if (!AllNumbers(cells))
             {
-                KardixLog.Error("Skipped a recorded row that is not all numbers: " + lines[i]);
+                if (notNumbers++ == 0) firstNotNumbers = i;
                 continue;
             }
             CSVValues.Add(cells);
         }
+        ReportSkippedRows(lines, columnCount, notNumbers, firstNotNumbers);
+    }
+
+    // One line for the whole recording, however damaged: rows that are not numbers, and a last row cut short
+    // (the text stops inside it). Other rows of another width are dropped without a word, as they always were.
+    private void ReportSkippedRows(List<string> lines, int columnCount, int notNumbers, int firstNotNumbers)
+    {
+        var problems = new List<string>();
+        if (notNumbers > 0)
+            problems.Add($"skipped {notNumbers} row{(notNumbers == 1 ? "" : "s")} that {(notNumbers == 1 ? "is" : "are")} not all numbers, the first at line {firstNotNumbers + 1}: {Shown(lines[firstNotNumbers])}");
+        var last = lines[^1];
+        if (!CSVInput!.Text.EndsWith('\n') && last.Length > 0 && last.Split(',').Length < columnCount)
+            problems.Add($"the text ends inside its last row, line {lines.Count}, which is dropped: {Shown(last)}");
+        if (problems.Count > 0) KardixLog.Error($"The recording \"{CSVInput.Path}\" is damaged: {string.Join("; ", problems)}");
+    }
+
+    // A row as the log shows it: short, and without control characters that would garble the line.
+    private static string Shown(string row)
+    {
+        const int Longest = 80;
+        var text = row.Length > Longest ? row[..Longest] + "…" : row;
+        return string.Concat(text.Select(c => char.IsControl(c) ? '?' : c));
     }
 
     /// <summary>Replays every row that has come due since the start, in order.</summary>

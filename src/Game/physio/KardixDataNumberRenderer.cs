@@ -48,7 +48,31 @@ public sealed class KardixDataNumberRenderer : KardixDataConsumer
             _format = "F" + decimals.ToString(CultureInfo.InvariantCulture);
         }
         var value = values.Get(values.Count - 1) * multiplier;
-        var text = prefix + value.ToString(_format, CultureInfo.InvariantCulture) + suffix;
-        if (textRenderer.IsAlive()) textRenderer!.Text = text;
+        if (textRenderer.IsAlive()) textRenderer!.Text = TextOf(value);
+    }
+
+    // Texts already shown, found by their characters: a monitor's values come back again and again,
+    // so once they have all been seen a refresh allocates nothing.
+    [NotCopied] private readonly Dictionary<string, string> _texts = new(StringComparer.Ordinal);
+    private const int MaxTexts = 1024;
+
+    /// <summary>Prefix, the value in the fixed-point format, suffix; the same string each time for the same text.</summary>
+    private string TextOf(double value)
+    {
+        Span<char> buffer = stackalloc char[128];
+        if (prefix.AsSpan().TryCopyTo(buffer)
+            && value.TryFormat(buffer[prefix.Length..], out var digits, _format, CultureInfo.InvariantCulture)
+            && suffix.AsSpan().TryCopyTo(buffer[(prefix.Length + digits)..]))
+        {
+            var chars = buffer[..(prefix.Length + digits + suffix.Length)];
+            var lookup = _texts.GetAlternateLookup<ReadOnlySpan<char>>();
+            if (lookup.TryGetValue(chars, out var known)) return known;
+            if (_texts.Count >= MaxTexts) _texts.Clear();
+            var text = chars.ToString();
+            _texts[text] = text;
+            return text;
+        }
+        // Longer than the buffer: built as it is.
+        return prefix + value.ToString(_format, CultureInfo.InvariantCulture) + suffix;
     }
 }

@@ -96,13 +96,14 @@ public class AdsManager : BaseManager
         iBanner?.SceneObject.SetActive(false);
         iInterstitial?.SceneObject.SetActive(false);
         var config = Config;
+        // Settings of the build: the privacy page is also the settings panel's answer when no ad starts.
+        SDK_KEY = config?.AdSdkKey ?? "";
+        DATA_PRIVACY_URL = config?.PrivacyPolicyUrl ?? "";
         if (config is null || (GetInterstitialKey() == "" && GetRewardedKey() == "" && GetBannerKey() == ""))
         {
             (config ?? new QVConfig()).LogWarning(NotInit);
             return;
         }
-        SDK_KEY = config.AdSdkKey ?? "";
-        DATA_PRIVACY_URL = config.PrivacyPolicyUrl ?? "";
         QVMANAGER?.mmpManager?.Init();
         var sdk = Sdk;
         sdk.Initialized += OnSdkInitializedEvent;
@@ -392,10 +393,17 @@ public class AdsManager : BaseManager
         Data?.IncrementInterstitialsNb();
     }
 
+    // The pacing restarts after the completion, even one that throws.
     private void OnInterstitialHidden()
     {
-        EndInterstitial();
-        _delayInterstitial = GetInterstitialDelay();
+        try
+        {
+            EndInterstitial();
+        }
+        finally
+        {
+            _delayInterstitial = GetInterstitialDelay();
+        }
     }
 
     // A shown ad that cannot display ends its request as a close would: the game carries on.

@@ -62,6 +62,9 @@ public sealed class PhysicsFixture : IDisposable
         return recorder;
     }
 
+    /// <summary>The journal lines written by one label, in order.</summary>
+    public List<string> JournalOf(string label) => Journal.Where(l => l.StartsWith(label + ":", StringComparison.Ordinal)).ToList();
+
     public void Dispose()
     {
         Scene.Quit();

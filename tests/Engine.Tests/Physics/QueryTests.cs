@@ -179,4 +179,85 @@ public class QueryTests
         wall.SetActive(false);
         Assert.False(f.World.Raycast(Vector3.Zero, Vector3.UnitX));
     }
+
+    public enum Query { Raycast, RaycastAll, OverlapSphere }
+
+    [Theory]
+    [InlineData(Query.Raycast)]
+    [InlineData(Query.RaycastAll)]
+    [InlineData(Query.OverlapSphere)]
+    public void Queries_see_a_layer_change_at_once(Query query)
+    {
+        using var f = new PhysicsFixture();
+        var box = f.Box("Box", new Vector3(2, 0, 0));
+        f.Steps(1);
+        bool Finds(int mask) => query switch
+        {
+            Query.Raycast => f.World.Raycast(Vector3.Zero, Vector3.UnitX, 10f, mask),
+            Query.RaycastAll => f.World.RaycastAll(Vector3.Zero, Vector3.UnitX, 10f, mask).Length > 0,
+            _ => f.World.OverlapSphere(new Vector3(2, 0, 0), 0.5f, mask).Count > 0,
+        };
+
+        box.Layer = 4;
+
+        Assert.False(Finds(1 << 0));
+        Assert.True(Finds(1 << 4));
+    }
+
+    [Theory]
+    [InlineData(Kind.Box, 3f, 1.5f)]
+    [InlineData(Kind.Sphere, 2f, 1f)]
+    [InlineData(Kind.CapsuleAlongX, 3f, 3f)]
+    [InlineData(Kind.CapsuleAlongY, 3f, 1.5f)]
+    public void A_static_collider_whose_scale_changes_is_resized_in_place(Kind kind, float scale, float surfaceX)
+    {
+        using var f = new PhysicsFixture();
+        var obj = f.Scene.CreateObject("Button");
+        Collider collider = kind switch
+        {
+            Kind.Box => obj.AddComponent<BoxCollider>(),
+            Kind.Sphere => obj.AddComponent<SphereCollider>(),
+            Kind.CapsuleAlongX => obj.AddComponent<CapsuleCollider>(),
+            _ => obj.AddComponent<CapsuleCollider>(),
+        };
+        if (collider is CapsuleCollider capsule) capsule.Direction = kind == Kind.CapsuleAlongX ? CapsuleDirection.X : CapsuleDirection.Y;
+        f.Steps(1);
+        var body = collider.LiveRuntime!.JitterBody;
+        var shape = collider.LiveRuntime.Shape;
+
+        // A looping scale tween on a button: a new scale every step.
+        for (var i = 1; i <= 10; i++)
+        {
+            obj.Transform.LocalScale = Vector3.Lerp(Vector3.One, new Vector3(scale), i / 10f);
+            f.Steps(1);
+        }
+
+        Assert.True(f.World.Raycast(new Vector3(10, 0, 0), -Vector3.UnitX, out var hit));
+        Assert.Equal(10f - surfaceX, hit.Distance, 2);
+        Assert.Same(body, collider.LiveRuntime.JitterBody);
+        Assert.Same(shape, collider.LiveRuntime.Shape);
+    }
+
+    [Fact]
+    public void A_static_platform_that_grows_under_a_resting_box_lifts_it()
+    {
+        using var f = new PhysicsFixture();
+        var platform = f.Box("Platform", new Vector3(0, -0.5f, 0), new Vector3(4, 1, 4));
+        var box = f.Box("Box", new Vector3(0, 0.5f, 0), body: true);
+        f.Record(box).RecordStays = false;
+        f.Steps(150);
+        Assert.True(box.GetComponent<Rigidbody>()!.IsSleeping);
+
+        // Twice as tall about its centre, a little each step: the top rises from 0 to 0.5.
+        for (var i = 1; i <= 10; i++)
+        {
+            platform.Transform.LocalScale = new Vector3(1, 1 + i / 10f, 1);
+            f.Steps(1);
+        }
+        f.Steps(40);
+
+        Assert.InRange(box.Transform.Position.Y, 0.95f, 1.05f);
+        // The contact lasts throughout: no exit and no second enter.
+        Assert.Equal(["Box:CollisionEnter:Platform"], f.Journal);
+    }
 }

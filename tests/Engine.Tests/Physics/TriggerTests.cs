@@ -113,21 +113,6 @@ public class TriggerTests
     }
 
     [Fact]
-    public void A_handler_that_disables_the_other_side_on_enter_gets_the_exit_and_the_other_side_hears_nothing()
-    {
-        using var f = new PhysicsFixture();
-        var zone = f.Box("Zone", Vector3.Zero, trigger: true);
-        var mover = f.Sphere("Mover", new Vector3(0.2f, 0, 0), 0.25f, kinematic: true);
-        var zoneRecorder = f.Record(zone);
-        f.Record(mover);
-        zoneRecorder.OnEnter = other => other.SceneObject.SetActive(false);
-        f.Steps(2);
-        // The zone (made first) is told first; the mover is gone before its turn, so it hears neither enter nor exit.
-        Assert.Empty(Sequence(f, "Mover"));
-        Assert.Equal(["Zone:TriggerEnter:Mover", "Zone:TriggerExit:Mover"], Sequence(f, "Zone"));
-    }
-
-    [Fact]
     public void Callbacks_reach_the_collider_object_and_the_body_object_but_not_disabled_behaviours()
     {
         using var f = new PhysicsFixture();
@@ -176,5 +161,47 @@ public class TriggerTests
 
         Assert.True(box.Transform.Position.Y < -1f);
         Assert.Equal(["Box:CollisionExit:Floor", "Box:TriggerEnter:Floor", "Box:TriggerExit:Floor"], f.Journal);
+    }
+
+    [Theory]
+    // A thin box zone along X, or turned a quarter about Y so that it runs along Z.
+    [InlineData(0f, 0.8f, 0f, 0f, 0f, true)]
+    [InlineData(90f, 0.8f, 0f, 0f, 0f, false)]
+    [InlineData(90f, 0f, 0.8f, 0f, 0f, true)]
+    // The sphere's centre is offset on its object, and the object turned: +90° about Y takes +X to -Z.
+    [InlineData(90f, 0f, 0f, 90f, 0.8f, true)]
+    [InlineData(0f, 0f, 0f, 90f, 0.8f, false)]
+    public void A_box_trigger_overlaps_a_sphere_by_the_turn_of_the_box_and_the_placement_of_the_sphere(
+        float zoneTurn, float moverX, float moverZ, float moverTurn, float centreX, bool overlaps)
+    {
+        using var f = new PhysicsFixture();
+        var zone = f.Box("Zone", Vector3.Zero, new Vector3(2, 1, 0.2f), trigger: true);
+        zone.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, zoneTurn * MathF.PI / 180f);
+        var mover = f.Sphere("Mover", new Vector3(moverX, 0, moverZ), 0.05f, kinematic: true);
+        mover.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, moverTurn * MathF.PI / 180f);
+        mover.GetComponent<SphereCollider>()!.Center = new Vector3(centreX, 0, 0);
+        f.Record(zone).RecordStays = false;
+        f.Steps(1);
+
+        Assert.Equal(overlaps ? ["Zone:TriggerEnter:Mover"] : [], f.Journal);
+    }
+
+    [Fact]
+    public void A_sphere_trigger_finds_a_sphere_on_a_child_of_a_turned_body_where_the_child_is()
+    {
+        using var f = new PhysicsFixture();
+        var body = f.Scene.CreateObject("Body");
+        body.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        body.AddComponent<Rigidbody>().IsKinematic = true;
+        var hand = body.CreateChild("Hand");
+        hand.Transform.LocalPosition = new Vector3(0.8f, 0, 0);
+        hand.AddComponent<SphereCollider>().Radius = 0.1f;
+        var there = f.Sphere("There", new Vector3(0, 0, -0.8f), 0.2f, trigger: true);
+        var unturned = f.Sphere("Unturned", new Vector3(0.8f, 0, 0), 0.2f, trigger: true);
+        f.Record(there).RecordStays = false;
+        f.Record(unturned).RecordStays = false;
+        f.Steps(1);
+
+        Assert.Equal(["There:TriggerEnter:Hand"], f.Journal);
     }
 }

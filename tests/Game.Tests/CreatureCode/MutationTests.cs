@@ -181,11 +181,12 @@ public sealed class MutationTests : IDisposable
     }
 
     [Fact]
-    public void FullEvolutionOfAStoredCreatureGivesADoubleSizedFormAndCopiesNothing()
+    public void FullEvolutionOfAStoredCreatureGivesAFormOfTheReplacedCreaturesSizeAndCopiesNothing()
     {
         var a = CreatureLab.Evolved("A");
         var stored = _lab.SpawnStored(CreatureLab.Cute(CreatureName.bird, (ZymetType.defense, TransformationType.legs, a, "Bone_LegL")));
         var players = _lab.SpawnInCage(CreatureLab.Cute(CreatureName.husky, null));
+        stored.Transform.LocalScale = new Vector3(0.7f);
 
         stored.AddZymet(CreatureLab.Strain(ZymetType.defense), false);
         var evolved = stored.AddZymet(CreatureLab.Strain(ZymetType.defense), false)!;
@@ -193,7 +194,7 @@ public sealed class MutationTests : IDisposable
 
         Assert.Same(players, _lab.Player.creature);
         Assert.Same(stored.Transform.Parent, evolved.Transform.Parent);
-        Near.Equal(new Vector3(2f), evolved.Transform.LocalScale);
+        Near.Equal(new Vector3(0.7f), evolved.Transform.LocalScale);
         Assert.Empty(evolved.zymetHistory);
         Assert.Empty(_lab.Poofs());
         Assert.Single(evolved.fightBehaviour!.abilities);

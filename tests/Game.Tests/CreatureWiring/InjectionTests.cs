@@ -60,6 +60,7 @@ public sealed class InjectionTests : IDisposable
         foreach (var type in Enum.GetValues<ZymetType>())
         {
             var creature = _lab.SpawnStored(cute);
+            var size = creature.Transform.LocalScale.X;
             var form = _lab.FormOf(cute, type);
             var grafts = creature.GetComponent<TransformationManager>()!.mutationDictionaries.Count(e => e.zymetType == type);
             for (var i = 0; i < grafts; i++) Assert.Null(creature.AddZymet(_lab.Strain(type), isForPlayerCreature: false));
@@ -73,8 +74,8 @@ public sealed class InjectionTests : IDisposable
             Assert.Same(_lab.Scene.Resources.Load<Material>(CreatureLibrary.SkinPath(form.SceneObject.Name, cute)), evolved.skinnedMeshRenderer!.GetSharedMaterial(0));
             Assert.Contains(form.GetComponent<Transformation>()!.extraAbilityOrderByPower[0], evolved.fightBehaviour!.abilities);
             Assert.True(Near(WiredLab.WorldScale(creature.Transform), 0f), "the cute creature should shrink away");
-            // A stored creature's form is shown at twice its size; growing the skeleton must not undo that.
-            Assert.True(Near(evolved.Transform.LocalScale.X, 2f), $"{type}: the form ends at scale {evolved.Transform.LocalScale.X}");
+            // A stored creature's form takes the size of the creature it replaces; growing the skeleton must not undo that.
+            Assert.True(Near(evolved.Transform.LocalScale.X, size), $"{type}: the form ends at scale {evolved.Transform.LocalScale.X}, not {size}");
         }
         Assert.Empty(_lab.Complaints);
     }

@@ -40,17 +40,22 @@ public sealed class ArenaFightTests : IDisposable
     {
         var creature = PlayAndFight();
         var enemy = _g.Game.map!.enemyCreature!;
+        var money = _g.Data.GetMoney();
         Assert.True(_g.Host.RunUntil(() => enemy.dead, 60 * 60), "the enemy never died");
         var diedAt = _g.Scene.Time.Time;
         Assert.Equal(States.Fighting, _g.Game.state);
+        var bills = _g.Scene.FindAll<DollarDrop>().Count;
+        Assert.InRange(bills, 3, 5);
 
         Assert.True(RunUntilDecided());
         Assert.Equal(States.Win, _g.Game.state);
         Assert.InRange(_g.Scene.Time.Time - diedAt, 1.98f, 2.05f);
         Assert.True(creature.IsAlive() && !creature.isDie);
         Assert.True(_g.Log.Count(KelnFightBehaviour.AutoAttackLog) >= enemy.hpMax / Enemy.DamageFactor);
-        Assert.InRange(_g.Scene.FindAll<DollarDrop>().Count, 3, 5);
         Assert.Contains("Win", _g.Sounds);
+        // The bills fly to the avatar and pay as they reach it.
+        Assert.True(_g.Host.RunUntil(() => _g.Scene.FindAll<DollarDrop>().Count == 0, 10 * 60), "the bills never reached the avatar");
+        Assert.Equal(money + bills * DollarDrop.Value, _g.Data.GetMoney());
 
         // The level moves on, on disk too, and the next Home builds a fresh arena.
         Assert.Equal(Level + 1, _g.Data.GetLevel());

@@ -11,10 +11,11 @@ public sealed class PhysioFixture : IDisposable
     /// <summary>One engine step; a frame of this length runs exactly one.</summary>
     public const float Step = 0.02f;
 
-    public PhysioFixture()
+    /// <param name="contentDir">The content folder (its streaming assets); the shipped one when null.</param>
+    public PhysioFixture(string? contentDir = null)
     {
         DataDir = Path.Combine(Path.GetTempPath(), "zymet-physio-tests", Guid.NewGuid().ToString("N"));
-        var contentDir = Path.Combine(AppContext.BaseDirectory, "content");
+        contentDir ??= Path.Combine(AppContext.BaseDirectory, "content");
         Scene = new Engine.Scene(new SceneServices { App = AppInfo.Create(DataDir, development: true, contentDir), Seed = 7 });
         Host = new HeadlessHost(Scene, Step);
         Log = Engine.Log.Capture();

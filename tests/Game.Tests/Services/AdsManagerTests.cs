@@ -215,20 +215,23 @@ public sealed class AdsManagerTests : IDisposable
     [Fact]
     public void A_completion_that_throws_runs_once_and_the_manager_carries_on()
     {
+        _s.Pacing = 30f;
         Ready();
         Ads.ShowInterstitial(null, -1f, false);
         var runs = 0;
-        OnScreen(() =>
+        Assert.True(Ads.ShowInterstitial(() =>
         {
             runs++;
             throw new InvalidOperationException("caller bug");
-        });
+        }, -1f, true));
+        _s.Host.RunFrame();
         _s.Seconds(1.1f);
 
         CloseAd();
         _s.Host.RunFrames(5);
 
         Assert.Equal(1, runs);
+        Assert.True(Ads.delayInterstitial > 29.5f, "the pacing restarts after the close all the same");
         Assert.Contains(_s.Log.Messages(LogLevel.Error), m => m.Contains("caller bug"));
         _s.WaitForAds();
         Assert.True(Ads.ShowRewarded(null));

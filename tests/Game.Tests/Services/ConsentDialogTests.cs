@@ -127,6 +127,23 @@ public sealed class ConsentDialogTests : IDisposable
     }
 
     [Fact]
+    public void Without_any_ad_unit_key_privacy_still_opens_the_policy_page()
+    {
+        // An address of its own, so a page address left by an earlier run cannot pass for it.
+        _s.Configure = c =>
+        {
+            c.AndroidInterstitial = c.AndroidRewarded = c.AndroidBanner = "";
+            c.PrivacyPolicyUrl = "https://zymetlab.example/privacy-without-ads";
+        };
+        _s.Launch();
+
+        OpenFromSettings();
+
+        Assert.Equal(["https://zymetlab.example/privacy-without-ads"], _s.F.OpenedAddresses);
+        Assert.False(Dialog.canvas.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void The_banner_steps_aside_while_the_dialog_is_open_and_comes_back_after()
     {
         Launch();

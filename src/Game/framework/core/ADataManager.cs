@@ -21,8 +21,17 @@ public abstract class ADataManager : QVBehaviour
 
     private PrefsStore Store => Scene!.Prefs;
 
+    // Physical keys by logical key: values are read every frame, and building the key each time would allocate.
+    [NotCopied] private readonly Dictionary<string, string> _keys = new(StringComparer.Ordinal);
+
     /// <summary>The physical store key of a logical key.</summary>
-    public string GetKey(string key) => _prefix + key + _version.ToString(CultureInfo.InvariantCulture);
+    public string GetKey(string key)
+    {
+        if (_keys.TryGetValue(key, out var physical)) return physical;
+        physical = _prefix + key + _version.ToString(CultureInfo.InvariantCulture);
+        _keys[key] = physical;
+        return physical;
+    }
 
     public bool HasKey(string key) => Store.HasKey(GetKey(key));
 

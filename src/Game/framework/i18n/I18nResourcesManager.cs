@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Quorvel;
 using ZymetLab.Engine;
 
@@ -39,16 +38,13 @@ public class I18nResourcesManager : AResourcesManager
 
     private static bool TryParse(TextAsset asset, out Dictionary<string, string> table)
     {
-        try
+        if (asset.TryReadJson(null, out Dictionary<string, string>? read, out var problem))
         {
-            table = JsonSerializer.Deserialize<Dictionary<string, string>>(asset.Text) ?? new Dictionary<string, string>();
+            table = read ?? new Dictionary<string, string>();
             return true;
         }
-        catch (JsonException e)
-        {
-            Log.Error($"[Helmkit] I18n : table \"{asset.Path}\" is not a JSON object of strings: {e.Message}");
-            table = null!;
-            return false;
-        }
+        Log.Error($"[Helmkit] I18n : table \"{asset.Path}\" is not a JSON object of strings: {problem}");
+        table = null!;
+        return false;
     }
 }

@@ -99,7 +99,9 @@ public class TransformationManager : QVBehaviour
         }
         else
         {
-            evolved.Transform.LocalScale = new Vector3(2f);
+            // A stored creature's form takes the size of the creature it replaces: its vat already shows
+            // it at twice its size, and a further doubling would burst the vat.
+            evolved.Transform.LocalScale = creature.Transform.LocalScale;
         }
 
         if (copy.extraAbilityOrderByPower.Count > 0) evolved.fightBehaviour?.abilities.Add(copy.extraAbilityOrderByPower[0]);
@@ -188,7 +190,7 @@ public class TransformationManager : QVBehaviour
         }, false);
     }
 
-    /// <summary>Adds the strain's stats to this creature with its life full; for the player's creature the status advances.</summary>
+    /// <summary>Adds the strain's stats to this creature with its life full; for the player's creature the monitor shows them and the status advances.</summary>
     private void UpdateStats(bool isForPlayerCreature)
     {
         var creature = _creature!;
@@ -206,8 +208,9 @@ public class TransformationManager : QVBehaviour
         creature.defense += zymet.defense;
         creature.speed += zymet.speed;
 
-        if (creature.isEnemy) return;
+        // The monitor shows the player's creature only: replays onto stored creatures leave it alone.
+        if (creature.isEnemy || !isForPlayerCreature) return;
         game.vitalMonitor?.SetStats(creature);
-        if (isForPlayerCreature) creature.UpdateCardio();
+        creature.UpdateCardio();
     }
 }

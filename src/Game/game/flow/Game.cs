@@ -161,11 +161,14 @@ public class Game : QVBehaviour
     /// <summary>Resets the laboratory for a new game.</summary>
     public void InitializeGame()
     {
+        // A creature just taken from the stock starts this game instead of the carousel's.
+        var usedCreature = menuSelection.TakeUsedCreature();
         player.Clear();
         cam.SwitchToMicroscope(true);
         laboratory.Clear();
         vitalMonitor.Clear();
-        cage.SpawnCreature(null);
+        if (usedCreature is null) cage.SpawnCreature(null);
+        else menuSelection.PlaceUsedCreature(usedCreature);
         microscope.microscopeContent.Clear();
         tutorial.StartTutorial();
         var doctor = AbDisplayDoctor();

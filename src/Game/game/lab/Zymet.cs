@@ -110,7 +110,7 @@ public class Zymet : QVBehaviour
         // The target is built from the rotation's quaternion components rather than its angles, which
         // keeps the strain nearly flat and only varies the roll.
         var q = Transform.LocalRotation;
-        Transform.TurnLocalTo(new Vector3(q.X, q.Y, q.Z + roll), seconds);
+        Transform.TurnLocalTo(new Vector3(q.X, q.Y, q.Z + roll), seconds).Recyclable();
     }
 
     /// <summary>Swells or shrinks a little on each axis, then settles back to its zoomed size.</summary>
@@ -123,8 +123,14 @@ public class Zymet : QVBehaviour
             scale.Y * random.Range(0.8f, 1.2f),
             scale.Z * random.Range(0.8f, 1.2f));
         var seconds = random.Range(0.5f, 1.5f);
-        Transform.ScaleTo(target, seconds).WhenCompleted(() => Transform.ScaleTo(_currentScale, seconds / 2f));
+        // Idle tweens are made every second or two: recycled, and settled by one delegate, they allocate nothing.
+        Transform.ScaleTo(target, seconds).Recyclable().WhenCompleted(_settle ??= Settle);
     }
+
+    [NotCopied] private Action<Tween>? _settle;
+
+    /// <summary>After a swell, back to the zoomed size in half the swell's time.</summary>
+    private void Settle(Tween swell) => Transform.ScaleTo(_currentScale, swell.Duration / 2f).Recyclable();
 
     /// <summary>Drifts a little in its plane.</summary>
     public void Move()
@@ -132,7 +138,7 @@ public class Zymet : QVBehaviour
         var random = Scene!.Random;
         var position = Transform.LocalPosition;
         var target = new Vector3(position.X + random.Range(-0.05f, 0.05f), position.Y + random.Range(-0.05f, 0.05f), position.Z);
-        Transform.MoveLocalTo(target, random.Range(3f, 5f));
+        Transform.MoveLocalTo(target, random.Range(3f, 5f)).Recyclable();
     }
 
     /// <summary>One idle step: each of drifting, turning and (while locked) swelling happens half the time.</summary>

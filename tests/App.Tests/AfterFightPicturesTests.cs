@@ -1,0 +1,39 @@
+namespace ZymetLab.App.Tests;
+
+/// <summary>
+/// The screens after a won fight drawn in the game's window: the win screen's gauge, a capture into
+/// the stock, the stock room and a stored creature's panel. The pictures are kept under
+/// artifacts/after-fight for review.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public class AfterFightPicturesTests
+{
+    private static string ArtifactFolder()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "ZymetLab.slnx")))
+                return Directory.CreateDirectory(Path.Combine(dir.FullName, "artifacts", "after-fight")).FullName;
+        return Directory.CreateTempSubdirectory("zymet-after-fight-").FullName;
+    }
+
+    [WindowFact]
+    public void TheWinScreenTheCaptureTheStockRoomAndThePanelAreDrawnAndKeptAsPictures()
+    {
+        var folder = ArtifactFolder();
+        foreach (var mode in new[] { "win", "capture", "stock", "panel" })
+        {
+            var shot = Path.Combine(folder, mode + ".png");
+            File.Delete(shot);
+            using var run = AppProcess.Start([mode, shot], inWindow: true, program: "ZymetLab.Showcase.dll");
+            var exit = run.WaitForExit();
+
+            Assert.True(exit.Code == 0, $"{mode}: exit {exit.Code}\n{exit.Output}\n{exit.Errors}");
+            var png = File.ReadAllBytes(shot);
+            Assert.Equal((540, 1170), Png.ReadSize(png));
+            var colours = Png.Decode(png).DistinctColours();
+            Assert.True(colours > 200, $"{mode}: the picture has only {colours} colours");
+            Assert.DoesNotContain("fatal error", exit.Output);
+            Assert.DoesNotContain("no font has a glyph", exit.Output);
+        }
+    }
+}
