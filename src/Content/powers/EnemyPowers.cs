@@ -42,7 +42,10 @@ public static class EnemyPowers
                 clips = [new("Breath", 2.2f, 0.3f, 2f), new("Summon", 1.2f, 0.5f, 0.9f), new("Throw", 1f, 0.4f, 0.6f)];
                 break;
             default:
+                // The frost giant is the second level's: it casts more rarely than the defaults.
                 planner.useGenericSpells = true;
+                planner.timeMinBeforePattern = 8f;
+                planner.timeMaxBeforePattern = 16f;
                 clips = [];
                 break;
         }

@@ -150,14 +150,14 @@ public static class PowerAbilities
     // The frost giant's abilities: shards from its front points, armour, a rush of speed and a blizzard round it.
     private static AiAbilitySO MakeForEnemy(ResourceStore store, string recipe) => recipe switch
     {
-        "IceShards" => With(Projectile(store, PowerEffects.IceShard, speed: 14f, damage: 2, points: [11, 0, 1], size: 1.8f, enemy: true), store, "Zap", cooldown: 0f, completion: 0),
+        "IceShards" => With(Projectile(store, PowerEffects.IceShard, speed: 14f, damage: 1, points: [11, 0, 1], size: 1.8f, enemy: true), store, "Zap", cooldown: 0f, completion: 0),
         "FrostArmor" => With(new AiShieldAbilitySO { shieldSize = 1.1f, shieldPrefab = store.Load<SceneObject>(PowerEffects.FrostArmor), offset = new Vector3(0f, 1.8f, 0f) },
-            store, "Shield", cooldown: 0f, completion: 0, activeTime: 2.5f),
+            store, "Shield", cooldown: 0f, completion: 0, activeTime: 1.5f),
         "Frenzy" => With(new AiEnhaceStatAbilitySO { enhaceType = AiEnhaceStatAbilitySO.EnhaceType.Speed, speedModifiers = 1.6f, fireWithoutAnimation = true,
             vfxPrefab = store.Load<SceneObject>(PowerEffects.SpeedAura), vfxSize = 0.6f, offset = new Vector3(0f, 1f, 0f) },
             store, "Roar", cooldown: 0f, completion: 0, activeTime: 3f),
-        "Blizzard" => With(new AiSpawnObjAbilitySO { ownerShip = AiSpawnObjAbilitySO.OwnerShip.Enemy, posRefrence = AiSpawnObjAbilitySO.PosRefrence.Caster, objectSize = 0.6f,
-            damage = 1, fireWithoutAnimation = true, objPrefab = store.Load<SceneObject>(PowerEffects.Blizzard) },
+        "Blizzard" => With(new AiSpawnObjAbilitySO { ownerShip = AiSpawnObjAbilitySO.OwnerShip.Enemy, posRefrence = AiSpawnObjAbilitySO.PosRefrence.Caster, objectSize = 0.45f,
+            damage = 0, fireWithoutAnimation = true, objPrefab = store.Load<SceneObject>(PowerEffects.Blizzard) },
             store, "Whoosh", cooldown: 4f, completion: 0),
         _ => throw new ArgumentException($"'{recipe}' is not an enemy ability recipe.", nameof(recipe)),
     };
@@ -191,16 +191,12 @@ public static class PowerAbilities
     }
 
     // One sound template per clip, shared by the abilities that play it.
-    private static AudioPowerAttack? Sound(ResourceStore store, string clip)
+    private static AudioPowerAttack Sound(ResourceStore store, string clip)
     {
         var path = SoundTemplates + clip;
         if (PowerKit.Template<AudioPowerAttack>(store, path) is { } made) return made;
-        var audio = store.Load<AudioClip>(Sounds + clip);
-        if (audio is null)
-        {
-            Log.Warning($"Power abilities: no sound {Sounds + clip}.");
-            return null;
-        }
+        // A clip that is missing or damaged is reported once, by the store; its abilities play silently.
+        var audio = store.LoadRequired<AudioClip>(Sounds + clip);
         var sound = new SceneObject("Sfx " + clip).AddComponent<AudioPowerAttack>();
         sound.audio = audio;
         store.Register(path, sound.SceneObject);

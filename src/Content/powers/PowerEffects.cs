@@ -46,8 +46,8 @@ public static class PowerEffects
         store.Register(SpeedAura, Aura("SpeedAura", "#E8FFF4", seconds: 3f, rise: 0.5f));
         store.Register(HealAura, Aura("HealAura", "#7CFF9B", seconds: 1.5f, rise: 2f));
         store.Register(ThornTrap, Thorns());
-        store.Register(FlameRing, Ring("FlameRing", "#FF8A3D", "#FFD27A", fromPlayer: true));
-        store.Register(Blizzard, Ring("Blizzard", "#DDF3FF", "#FFFFFF", fromPlayer: false));
+        store.Register(FlameRing, Ring("FlameRing", "#FF8A3D", "#FFD27A", fromPlayer: true, attackRate: 0.5f));
+        store.Register(Blizzard, Ring("Blizzard", "#DDF3FF", "#FFFFFF", fromPlayer: false, attackRate: 0.8f));
     }
 
     /// <summary>The named effects for the effect spawner: a white slash and a blue electric shock.</summary>
@@ -138,7 +138,7 @@ public static class PowerEffects
     }
 
     // A ring of flames (or a flurry of snow) that burns whoever of the other side stands in it.
-    private static SceneObject Ring(string name, string hex, string coreHex, bool fromPlayer)
+    private static SceneObject Ring(string name, string hex, string coreHex, bool fromPlayer, float attackRate)
     {
         var root = new SceneObject(name);
         var flames = PowerKit.Stream(root.CreateChild("Flames"), 60f, 1f, new FloatRange(0.35f, 0.6f), new FloatRange(0.8f, 1.6f), new FloatRange(0.12f, 0.25f), Color.FromHex(hex), playOnAwake: true);
@@ -149,7 +149,7 @@ public static class PowerEffects
         core.Shape = EmitterShape.Sphere(1.2f);
         var zone = root.AddComponent<FlameThrower>();
         zone.damage = 1;
-        zone.attackRate = 0.5f;
+        zone.attackRate = attackRate;
         zone.isFromPlayer = fromPlayer;
         PowerKit.SphereTrigger(root, 2.4f, new Vector3(0f, 0.6f, 0f));
         return root;

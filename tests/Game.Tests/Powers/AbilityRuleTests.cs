@@ -294,7 +294,7 @@ public sealed class AbilityRuleTests : IDisposable
     }
 
     [Fact]
-    public void The_sound_plays_once_after_its_delay_from_a_copy_that_stays_under_the_caster()
+    public void The_sound_plays_once_after_its_delay_from_a_copy_under_the_caster_that_then_goes()
     {
         _p.Fight();
         var template = _p.Store.Load<SceneObject>("Fight/Powers/Sfx/Shield")!.GetComponent<AudioPowerAttack>()!;
@@ -304,7 +304,9 @@ public sealed class AbilityRuleTests : IDisposable
         _p.A.G.Audio.ClearRecord();
 
         _p.Cast(ability);
-        _p.Wait(0.35f);
+        _p.Host.RunFrame();
+        Assert.Single(_p.Creature.GetComponentsInChildren<AudioPowerAttack>());
+        _p.Wait(0.33f);
         Assert.DoesNotContain(_p.A.G.Audio.Plays, p => p.ClipName == "Shield");
         _p.Wait(0.1f);
         var play = Assert.Single(_p.A.G.Audio.Plays, p => p.ClipName == "Shield");
@@ -312,6 +314,6 @@ public sealed class AbilityRuleTests : IDisposable
         Assert.Equal(0.7f, play.Settings.Volume, 3);
         _p.Wait(1f);
         Assert.Single(_p.A.G.Audio.Plays, p => p.ClipName == "Shield");
-        Assert.Single(_p.Creature.GetComponentsInChildren<AudioPowerAttack>());
+        Assert.Empty(_p.Creature.GetComponentsInChildren<AudioPowerAttack>());
     }
 }

@@ -3,8 +3,8 @@ using ZymetLab.Engine;
 namespace Quorvel;
 
 /// <summary>
-/// The sound of an ability: a copy is made under the caster at each use, plays its clip once after
-/// its delay and then stays, silent, until its parent goes.
+/// The sound of an ability: a copy is made under the caster at each use and plays its clip once after
+/// its delay. It then goes, so a long fight does not pile up spent copies under its casters.
 /// </summary>
 public class AudioPowerAttack : QVBehaviour
 {
@@ -25,8 +25,11 @@ public class AudioPowerAttack : QVBehaviour
 
     private void Play()
     {
-        if (audio is null) return;
-        var pitch = Scene!.Random.Range(MinPitch, MaxPitch);
-        QVMANAGER?.soundManager?.PlayEffect(audio.Name, Math.Clamp(volume, 0f, 1f), pitch, "", RepeatInterval);
+        if (audio is not null)
+        {
+            var pitch = Scene!.Random.Range(MinPitch, MaxPitch);
+            QVMANAGER?.soundManager?.PlayEffect(audio.Name, Math.Clamp(volume, 0f, 1f), pitch, "", RepeatInterval);
+        }
+        Scene!.Destroy(SceneObject);
     }
 }
