@@ -39,6 +39,8 @@ internal sealed class FightShowcase : Behaviour
             AudioAssets.Register(resources);
             var prefs = PrefsStore.Open(dataDir);
             prefs.SetInt(DataManager.LEVEL + "1", level);
+            // Outside every A/B sample: the creature in the arena without the doctor in front of it.
+            prefs.SetString(Quorvel.Helmkit.ABTestingManager.PLAYER_SAMPLE, "");
             var scene = new Scene(new SceneServices
             {
                 Prefs = prefs,
