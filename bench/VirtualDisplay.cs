@@ -6,7 +6,8 @@ namespace ZymetLab.Bench;
 /// <summary>
 /// An X server of our own for the window scenario when there is no display: Xvfb picks a free
 /// display number itself (so benches started side by side never race for one) and tells it back;
-/// DISPLAY is then set for this process, the window library included.
+/// DISPLAY is then set for this process, the window library included, and for the processes it starts.
+/// It does not reset when its last client leaves, so windows opened one after another find it ready.
 /// </summary>
 internal sealed partial class VirtualDisplay : IDisposable
 {
@@ -32,7 +33,7 @@ internal sealed partial class VirtualDisplay : IDisposable
                 RedirectStandardError = true,
                 UseShellExecute = false,
             };
-            foreach (var argument in new[] { "-displayfd", "1", "-screen", "0", "1280x1400x24", "-nolisten", "tcp" })
+            foreach (var argument in new[] { "-displayfd", "1", "-screen", "0", "1280x1400x24", "-nolisten", "tcp", "-noreset" })
                 start.ArgumentList.Add(argument);
             server = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start");
         }

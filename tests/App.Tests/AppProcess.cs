@@ -43,18 +43,8 @@ internal sealed class AppProcess : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        if (inWindow && Display.NeedsVirtualDisplay)
-        {
-            start.FileName = Display.XvfbRun!;
-            // xvfb-run -a takes the first free display from its start number; runs that start at once from
-            // the same number can race for it, so each process starts its search somewhere of its own.
-            var firstDisplay = (200 + Environment.ProcessId % 600).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            foreach (var a in new[] { "-a", "-n", firstDisplay, "-s", "-screen 0 1280x1400x24", DotnetHost }) start.ArgumentList.Add(a);
-        }
-        else
-        {
-            start.FileName = DotnetHost;
-        }
+        if (inWindow) Display.EnsureAvailable();
+        start.FileName = DotnetHost;
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, program));
         foreach (var a in args) start.ArgumentList.Add(a);
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>()) start.Environment[name] = value;
@@ -127,19 +117,36 @@ internal sealed class AppProcess : IDisposable
     }
 }
 
-/// <summary>Whether a window can be opened here, and how.</summary>
+/// <summary>
+/// Whether a window can be opened here, and how: on the display in DISPLAY, or else on one Xvfb server of
+/// this test run's own, started on first need and shared by the window tests (which run one at a time).
+/// Xvfb picks a free display number itself, so test runs side by side never race for one.
+/// </summary>
 internal static class Display
 {
-    public static readonly string? XvfbRun = FindOnPath("xvfb-run");
+    private static readonly object Gate = new();
+    private static ZymetLab.Bench.VirtualDisplay? _virtual;
+
+    public static readonly string? Xvfb = FindOnPath("Xvfb");
 
     public static bool HasDisplay =>
         !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
-    public static bool NeedsVirtualDisplay => !HasDisplay;
-
     /// <summary>Null when a window can be opened; otherwise why not.</summary>
     public static string? Unavailable =>
-        HasDisplay || XvfbRun is not null ? null : "no display (DISPLAY is unset) and xvfb-run is not installed";
+        HasDisplay || Xvfb is not null ? null : "no display (DISPLAY is unset) and Xvfb is not installed";
+
+    /// <summary>Starts the shared virtual display when there is no display; processes started later inherit it.</summary>
+    public static void EnsureAvailable()
+    {
+        lock (Gate)
+        {
+            if (HasDisplay) return;
+            _virtual = ZymetLab.Bench.VirtualDisplay.Start(out var problem)
+                ?? throw new InvalidOperationException(problem);
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => _virtual?.Dispose();
+        }
+    }
 
     private static string? FindOnPath(string name)
     {
