@@ -45,9 +45,13 @@ public sealed class AfterFightLoopTests : IDisposable
         }
         Touch(LaboratoryScene.Names.MicroscopeButton);
         _s.Wait(3.5f);
-        var strain = _s.Game.microscope.microscopeContent.zymets.First(z => z.IsAlive() && z.zymetType == type);
-        _s.Ui.Touch(strain.SceneObject);
-        _s.Wait(1f);
+        // Strains lie where the draw puts them, one over another at times: the first of the type that a touch reaches.
+        foreach (var strain in _s.Game.microscope.microscopeContent.zymets.Where(z => z.IsAlive() && z.zymetType == type).ToList())
+        {
+            _s.Ui.Touch(strain.SceneObject);
+            _s.Wait(1f);
+            if (_s.Ui.TryFindButton(MenuScreens.Names.Evolve) is not null) break;
+        }
         _s.Ui.Click(MenuScreens.Names.Evolve);
         _s.Wait(1.5f);
         Touch(LaboratoryScene.Names.InjectionButton);
