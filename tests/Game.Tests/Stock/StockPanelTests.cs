@@ -167,6 +167,32 @@ public sealed class StockPanelTests : IDisposable
     }
 
     [Fact]
+    public void ACreatureUsedDuringAGameServesThatGameOnlyAndTheGameAfterItStartsWithTheCarousels()
+    {
+        _s.Launch(stock: "|0>3=1,");
+        _s.Game.state = States.Playing;
+        _s.G.Host.RunFrame();
+        _s.OpenStock();
+        _s.TouchVat(0);
+        _s.Ui.Click(StockPanel.Names.Use);
+        _s.Wait(1f);
+        var used = _s.Player.creature!;
+
+        // The used creature fights, wins the gauge's step and goes home with the avatar.
+        _s.WinAFight();
+        Assert.Same(used, _s.Player.creature);
+        _s.WaitForTheGauge();
+        _s.Next();
+        _s.Game.state = States.Playing;
+        _s.G.Host.RunFrame();
+
+        var creature = _s.Player.creature!;
+        Assert.NotSame(used, creature);
+        Assert.Same(_s.Game.cage.creatureSpawn, creature.Transform.Parent);
+        Assert.Empty(creature.zymetHistory);
+    }
+
+    [Fact]
     public void UsingACreatureWhoseStrainsEvolvedItMakesTheEvolvedFormThePlayersCreatureAtCageSize()
     {
         // Three attack strains: the hamster's attack parts are grafted, then it evolves fully.
