@@ -11,6 +11,8 @@ namespace ZymetLab.Bench;
 /// its fire breath burning and a poison grenade on its way, fifty projectiles in flight above them.
 /// The creature is kept invincible and does not strike back, so the fight stays the same while it is
 /// timed; the projectiles live five seconds, so the timed stretch is four seconds of their flight.
+/// A first volley and grenade play out whole before it, so what the fight keeps for reuse (contact
+/// pairs, recycled tweens, list capacities) has reached its size: the second volley is timed.
 /// The second figure is the same fight with the laboratory's bench switched off: what the arena costs
 /// by itself.
 /// </summary>
@@ -19,6 +21,8 @@ public static class ArenaBench
     private const int Minions = 20;
     private const int Projectiles = 50;
     private const int Frames = 240;
+    // Past the first volley's lifetime and its grenade's landing, effects and all.
+    private const float FirstVolleySeconds = 6f;
 
     public static void Run()
     {
@@ -37,7 +41,11 @@ public static class ArenaBench
         game.state = Game.States.Fighting;
         if (!host.RunUntil(() => game.map?.enemyCreature?.fightStart == true, 600)) throw new InvalidOperationException("The enemy never got to fight.");
         if (benchOff) scene.Find("Bench")?.SetActive(false);
-        Populate(scene, game);
+        StartPatterns(scene, game);
+        Launch(scene, game);
+        host.RunSeconds(FirstVolleySeconds);
+        if (scene.FindAll<ProjectileMover>().Count != 0) throw new InvalidOperationException("The first volley outlived its projectiles' lifetime.");
+        Launch(scene, game);
         host.RunSeconds(1f); // the minions gather round the creature, the look tweens warm up
 
         var tweens = TweenSystem.Of(scene);
@@ -55,19 +63,26 @@ public static class ArenaBench
         return null;
     }
 
-    private static void Populate(Scene scene, Game game)
+    private static void StartPatterns(Scene scene, Game game)
     {
-        var player = QVBehaviour.PLAYER!;
-        var creature = player.creature!;
+        var creature = QVBehaviour.PLAYER!.creature!;
         creature.SetInvincible(1e6f, true);
         creature.fightBehaviour!.Enabled = false;
 
-        var arena = game.map!.arenaParent!;
         // The drake's patterns, switched on by hand and left on; its planner starts no other.
-        var planner = game.map.enemyCreature!.enemyPattern!;
+        var planner = game.map!.enemyCreature!.enemyPattern!;
         planner.Enabled = false;
         foreach (var pattern in planner.tabSpell)
-            if (pattern is SummonMinion or FireBreath or ThrowingPoisonGrenade) pattern.Activate();
+            if (pattern is SummonMinion or FireBreath) pattern.Activate();
+    }
+
+    // A volley: a grenade thrown, the minions round the creature, the projectiles in the air.
+    private static void Launch(Scene scene, Game game)
+    {
+        var player = QVBehaviour.PLAYER!;
+        var arena = game.map!.arenaParent!;
+        foreach (var pattern in game.map.enemyCreature!.enemyPattern!.tabSpell)
+            if (pattern is ThrowingPoisonGrenade) pattern.Activate();
         // The summoned minions gather round the creature at once, to strike it.
         var minions = scene.FindAll<Minion>();
         if (minions.Count != Minions) throw new InvalidOperationException($"The summoning brought {minions.Count} minions.");
