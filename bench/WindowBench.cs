@@ -86,7 +86,7 @@ public static class WindowBench
     {
         var host = window.Session.Host;
         var times = new double[frames];
-        double elapsed = 0, cpu = 0;
+        double elapsed = 0, cpu = 0, threadCpu = 0;
         long allocated = 0;
         for (var done = 0; done < frames;)
         {
@@ -95,6 +95,7 @@ public static class WindowBench
             var allocBefore = GC.GetAllocatedBytesForCurrentThread();
             // The software rasterizer's threads count too: on a shared machine this moves less than the rate.
             var cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
+            var threadCpu0 = ThreadClock.Milliseconds();
             var start = Stopwatch.GetTimestamp();
             var last = start;
             for (var i = 0; i < count; i++)
@@ -106,13 +107,14 @@ public static class WindowBench
             }
             elapsed += Stopwatch.GetElapsedTime(start, last).TotalSeconds;
             cpu += (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalMilliseconds;
+            threadCpu += ThreadClock.Milliseconds() - threadCpu0;
             allocated += GC.GetAllocatedBytesForCurrentThread() - allocBefore;
             done += count;
         }
         Array.Sort(times);
         var p99 = times[(int)Math.Min(frames - 1, Math.Ceiling(frames * 0.99) - 1)];
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{name}: mean {times.Average():0.000} ms, p99 {p99:0.000} ms, alloc {allocated / frames} B/frame, {frames / elapsed:0} fps ({window.Host.MeshDrawCalls} mesh draw calls), cpu {cpu / frames:0.0} ms/frame"));
+            $"{name}: mean {times.Average():0.000} ms, p99 {p99:0.000} ms, alloc {allocated / frames} B/frame, {frames / elapsed:0} fps ({window.Host.MeshDrawCalls} mesh draw calls), cpu {cpu / frames:0.0} ms/frame ({threadCpu / frames:0.0} on the game's thread)"));
     }
 
     /// <summary>A game session drawn in a window of its own.</summary>
