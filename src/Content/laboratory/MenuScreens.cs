@@ -106,7 +106,7 @@ public static class MenuScreens
 
     /// <summary>
     /// The fight HUD over the arena: the enemy's bar along the top edge; at the bottom, above the ads'
-    /// banner, the ability buttons, the creature's bar and the move hint.
+    /// banner, the row of power buttons (placed with the powers), the creature's bar over them and the move hint on top.
     /// </summary>
     public static MenuFight Fight(MenuFight menu)
     {
@@ -114,10 +114,10 @@ public static class MenuScreens
         (menu.sEnemyHP, menu.sEnemyWhiteHP, menu.iFillEnemySlider, menu.tEnemyHP) =
             LifeBar(root, "Enemy", new Vector2(0, -120), Anchor.Top, Coral, "Enemy");
         (menu.sHP, menu.sWhiteHP, menu.iFillSlider, menu.tHP) =
-            LifeBar(root, "", new Vector2(0, BannerClearance + 260), Anchor.Bottom, Leaf, "Your creature");
+            LifeBar(root, "", new Vector2(0, BannerClearance + 350), Anchor.Bottom, Leaf, "Your creature");
 
         var hint = root.CreateChild(Names.MoveHint, new Vector2(900, 96));
-        Place(hint, new Vector2(0, BannerClearance + 390), Anchor.Bottom);
+        Place(hint, new Vector2(0, BannerClearance + 480), Anchor.Bottom);
         hint.SceneObject.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0.85f);
         Text(hint, "Arrows", "\u2190 \u2191 \u2192", new Vector2(-300, 0), new Vector2(260, 90), 64f, Teal, bold: true);
         Text(hint, "Caption", "Drag to move", new Vector2(130, 0), new Vector2(600, 90), 52f, Ink, translate: true);

@@ -34,6 +34,10 @@ public static class StockPanel
 
     private const float OffScreen = 1500f;
 
+    // Strain slots: their side and the distance from one to the next.
+    private const float SlotSide = 112f;
+    private const float SlotStep = 140f;
+
     public static MenuSelection Build(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
@@ -101,15 +105,16 @@ public static class StockPanel
         var slots = new MenuZymet[StrainSlots];
         for (var i = 0; i < StrainSlots; i++)
         {
-            var x = -200f + i * 140f;
+            var x = -200f + i * SlotStep;
             SceneObject? link = null;
             if (i > 0)
             {
-                var bar = Panel(card, "Link" + i.ToString(CultureInfo.InvariantCulture), new Vector2(x - 70, 0), new Vector2(40, 14), Stone);
+                // The link fills the gap between two slots.
+                var bar = Panel(card, "Link" + i.ToString(CultureInfo.InvariantCulture), new Vector2(x - 70, 0), new Vector2(SlotStep - SlotSide, 14), Stone);
                 bar.SceneObject.GetComponent<Image>()!.RaycastTarget = false;
                 link = bar.SceneObject;
             }
-            var slot = Panel(card, "Zymet" + i.ToString(CultureInfo.InvariantCulture), new Vector2(x, 0), new Vector2(112, 112), Ink);
+            var slot = Panel(card, "Zymet" + i.ToString(CultureInfo.InvariantCulture), new Vector2(x, 0), new Vector2(SlotSide, SlotSide), Ink);
             var picture = Picture(slot, "Picture", null, Vector2.Zero, new Vector2(100, 100), Color.White);
             slots[i] = new MenuZymet { goZymet = slot.SceneObject, iZymet = picture, adnLink = link };
             slot.SceneObject.SetActive(false);
