@@ -41,6 +41,7 @@ internal sealed class FightShowcase : Behaviour
             prefs.SetInt(DataManager.LEVEL + "1", level);
             // Outside every A/B sample: the creature in the arena without the doctor in front of it.
             prefs.SetString(Quorvel.Helmkit.ABTestingManager.PLAYER_SAMPLE, "");
+            if (Program.Language is { } language) prefs.SetString(Quorvel.Helmkit.QVDataManager.LANGUAGE + "1", language);
             var scene = new Scene(new SceneServices
             {
                 Prefs = prefs,
