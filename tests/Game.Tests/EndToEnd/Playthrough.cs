@@ -80,6 +80,8 @@ public sealed class Playthrough : IDisposable
 
     public void Wait(float seconds) => G.Host.RunSeconds(seconds);
 
+    private ScreenInfo Screen => ScreenInfo.Of(Scene);
+
     /// <summary>Touches the active 3D object of that name through the camera and lets half a second pass.</summary>
     public void Touch(string objectName)
     {
@@ -102,10 +104,15 @@ public sealed class Playthrough : IDisposable
         Wait(3.5f);
     }
 
-    /// <summary>Touches the first live strain of a type (any type when none is given) under the microscope.</summary>
+    /// <summary>
+    /// Touches the first live strain of a type (any type when none is given) under the microscope,
+    /// among those a finger can reach: on the screen and not under the HUD or the ad banner.
+    /// </summary>
     public Zymet FocusStrain(ZymetType? type = null)
     {
-        var strain = Game.microscope.microscopeContent.zymets.First(z => z.IsAlive() && (type is null || z.zymetType == type));
+        bool Reachable(Zymet z) => Ui.ScreenPointOf(z.Transform.Position) is { } at
+            && at.X > 0 && at.Y > 0 && at.X < Screen.Width && at.Y < Screen.Height && !Ui.UI.Raycast(at, out _);
+        var strain = Game.microscope.microscopeContent.zymets.First(z => z.IsAlive() && (type is null || z.zymetType == type) && Reachable(z));
         Ui.Touch(strain.SceneObject);
         Wait(1f);
         return strain;
@@ -172,10 +179,12 @@ public sealed class Playthrough : IDisposable
     /// <summary>Waits for the win screen's gauge to fill and its buttons to grow.</summary>
     public void WaitForTheGauge() => S.WaitForTheGauge();
 
-    /// <summary>The win screen's next button, then Home with the camera back on the monitor.</summary>
+    /// <summary>The win screen's next button once it has grown in, then Home with the camera back on the monitor.</summary>
     public void Next()
     {
+        Assert.True(G.Host.RunUntil(() => StockLab.Shows(Win.bNext), 5 * 60), "the next button never showed");
         S.Next();
+        Assert.True(G.Host.RunUntil(() => Game.state == States.Home, 10 * 60), "next did not go Home: " + Game.state);
         Wait(1.5f);
     }
 
