@@ -1,4 +1,5 @@
 using Quorvel;
+using Quorvel.Helmkit;
 using ZymetLab.Content;
 using ZymetLab.Engine;
 using ZymetLab.Game.Tests.Spine;
@@ -163,9 +164,15 @@ public sealed class Playthrough : IDisposable
     public int FightToTheWin()
     {
         if (Game.state == States.Home) Play();
-        var money = Data.GetMoney();
         Toughen();
         StartTheFight();
+        return WinTheFight();
+    }
+
+    /// <summary>Lets the fight under way run to the win and the bills to the avatar; returns what they paid.</summary>
+    public int WinTheFight()
+    {
+        var money = Data.GetMoney();
         var enemy = Game.map!.enemyCreature!;
         Assert.True(G.Host.RunUntil(() => enemy.dead, 90 * 60), "the enemy never died");
         var bills = Scene.FindAll<DollarDrop>().Count;
@@ -187,6 +194,38 @@ public sealed class Playthrough : IDisposable
         Assert.True(G.Host.RunUntil(() => Game.state == States.Home, 10 * 60), "next did not go Home: " + Game.state);
         Wait(1.5f);
     }
+
+    public AdsManager Ads => G.F.Root.adsManager!;
+
+    /// <summary>Runs until the ad network has an interstitial and a rewarded video ready.</summary>
+    public void WaitForAds()
+    {
+        var sdk = MediationSdk.Of(Scene);
+        var config = G.F.Root.qvConfig!;
+        Assert.True(G.Host.RunUntil(() => sdk.Interstitials.IsReady(config.AndroidInterstitial) && sdk.RewardedAds.IsReady(config.AndroidRewarded), 600),
+            "the ads did not load");
+    }
+
+    /// <summary>Runs until the interstitials' pacing delay has run out.</summary>
+    public void WaitForThePacing()
+    {
+        Assert.True(G.Host.RunUntil(() => Ads.delayInterstitial <= 0f, 60 * 60), "the pacing never ran out");
+        WaitForAds();
+    }
+
+    /// <summary>The full-screen ad on screen is watched for that many seconds of real time, then closed.</summary>
+    public void WatchAndClose(float seconds)
+    {
+        Assert.True(Ads.IsInterstitialOrRewardedVisible(), "an ad is on screen");
+        Assert.Equal(0f, Scene.Time.TimeScale);
+        Wait(seconds);
+        Ui.Click(FullScreenAdView.CloseButtonName);
+        G.Host.RunFrames(2);
+        Assert.False(Ads.IsInterstitialOrRewardedVisible());
+    }
+
+    /// <summary>How often the session has counted an ad event ("interstitial_show", "rewarded_show").</summary>
+    public int AdEvents(string name) => G.F.Root.analyticsManager!.GetSession().events.GetValueOrDefault(name);
 
     public void Dispose()
     {
