@@ -214,7 +214,12 @@ public sealed class DesktopHost : IDisposable
 
     private static bool OpenAudio()
     {
-        // Without a sound device the library warns on its own; one line of ours says the same more plainly.
+        // Without a sound device the library prints a page of probing errors; asked first, it is not opened at all.
+        if (!SoundDeviceProbe.Machine.MayHaveDevice(OperatingSystem.IsLinux()))
+        {
+            Log.Info("Audio: no sound device, running silently.");
+            return false;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

@@ -64,7 +64,8 @@ public class HeadlessRunTests
         Assert.Equal(1, second.Code);
         Assert.Contains($"the data folder {data.Path} is in use by another running {AppInfo.ProductName}", second.Errors);
         Assert.False(File.Exists(data.File("log-prev.txt")));
-        Assert.Equal(log, File.ReadAllText(data.File("log.txt")));
+        // The first instance goes on logging meanwhile: its log must only have grown, never been replaced.
+        Assert.StartsWith(log, File.ReadAllText(data.File("log.txt")));
         first.Signal("TERM");
         Assert.Equal(0, first.WaitForExit().Code);
         Assert.DoesNotContain("seed 2", File.ReadAllText(data.File("log.txt")));

@@ -1,8 +1,9 @@
 namespace ZymetLab.App.Tests;
 
 /// <summary>
-/// The creature models drawn in a window: every model side by side, and a cute creature through its
-/// grafts to its full evolution. The pictures are kept under artifacts/showcase for review.
+/// The creature models drawn in a window: every model side by side, a cute creature through its grafts
+/// to its full evolution, and every cute creature after its first and second grafts of each strain type
+/// as the cage's camera sees them. The pictures are kept under artifacts/showcase for review.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public class ShowcaseTests
@@ -19,11 +20,16 @@ public class ShowcaseTests
     public void EveryModelAndAGraftedCreatureAreDrawnAndKeptAsPictures()
     {
         var folder = ArtifactFolder();
-        foreach (var (mode, file) in new[] { ("gallery", "gallery.png"), ("grafts", "hamster-grafts.png") })
+        (string Mode, string File, string[] More)[] pictures =
+        [
+            ("gallery", "gallery.png", []), ("grafts", "hamster-grafts.png", []),
+            ("firstgrafts", "first-grafts.png", ["1"]), ("firstgrafts", "second-grafts.png", ["2"]),
+        ];
+        foreach (var (mode, file, more) in pictures)
         {
             var shot = Path.Combine(folder, file);
             File.Delete(shot);
-            using var run = AppProcess.Start([mode, shot], inWindow: true, program: "ZymetLab.Showcase.dll");
+            using var run = AppProcess.Start([mode, shot, .. more], inWindow: true, program: "ZymetLab.Showcase.dll");
             var exit = run.WaitForExit();
 
             Assert.True(exit.Code == 0, $"{mode}: exit {exit.Code}\n{exit.Output}\n{exit.Errors}");

@@ -25,6 +25,20 @@ public class WindowSmokeTests
     }
 
     [WindowFact]
+    public void Without_a_sound_device_the_console_shows_the_games_audio_line_and_none_of_the_audio_librarys()
+    {
+        if (ZymetLab.Engine.Desktop.SoundDeviceProbe.Machine.MayHaveDevice(OperatingSystem.IsLinux())) return;
+        using var data = new TempFolder();
+
+        var exit = AppProcess.RunInWindow("--frames", "5", "--data-dir", data.Path);
+
+        Assert.True(exit.Code == 0, $"exit {exit.Code}\n{exit.Output}\n{exit.Errors}");
+        Assert.Contains("Audio: no sound device, running silently.", exit.Output);
+        Assert.DoesNotContain("ALSA", exit.Errors);
+        Assert.DoesNotContain("AUDIO:", exit.Output + exit.Errors);
+    }
+
+    [WindowFact]
     public void A_screenshot_that_cannot_be_written_fails_the_run_with_the_reason()
     {
         using var data = new TempFolder();

@@ -10,20 +10,22 @@ namespace ZymetLab.Showcase;
 /// <summary>
 /// Pictures of the creature models, for review and for the content: "gallery FILE" puts all the models
 /// side by side; "grafts FILE [cute] [strain]" shows one cute creature untouched, after one and two
-/// grafts, and fully evolved (both drawn by the desktop host); "strain-icons FOLDER" writes the strain
-/// images that the content ships (no window needed); "arena FOLDER" plays a fight in the game's window and
-/// keeps a picture of each of its moments; "win", "capture", "stock" and "panel" FILE show the screens
-/// after a won fight (<see cref="AfterFightPictures"/>).
+/// grafts, and fully evolved; "firstgrafts FILE [n]" shows every cute creature after its n-th graft of
+/// each strain type (a row per type), as the cage's camera sees it (all drawn by the desktop host);
+/// "strain-icons FOLDER" writes the strain images that the content ships (no window needed); "arena
+/// FOLDER" plays a fight in the game's window and keeps a picture of each of its moments; "win",
+/// "capture", "stock" and "panel" FILE show the screens after a won fight (<see cref="AfterFightPictures"/>);
+/// "tour FOLDER [WIDTH HEIGHT]" plays the laboratory in a window and keeps a picture of each screen in the folder.
 /// </summary>
 public static class Program
 {
-    public const string Usage = "usage: showcase gallery FILE | grafts FILE [cute] [strain] | strain-icons FOLDER | arena FOLDER [map]"
-        + " | win|capture|stock|panel FILE";
+    public const string Usage = "usage: showcase gallery FILE | grafts FILE [cute] [strain] | firstgrafts FILE [graft] | strain-icons FOLDER"
+        + " | arena FOLDER [map] | win|capture|stock|panel FILE | tour FOLDER [WIDTH HEIGHT]";
 
     public static int Main(string[] args)
     {
         var afterFight = args.Length >= 2 && AfterFightPictures.Modes.Contains(args[0]);
-        if (args.Length < 2 || (args[0] is not ("gallery" or "grafts" or "strain-icons" or "arena") && !afterFight))
+        if (args.Length < 2 || (args[0] is not ("gallery" or "grafts" or "firstgrafts" or "strain-icons" or "arena" or "tour") && !afterFight))
         {
             Console.Error.WriteLine(Usage);
             return 2;
@@ -31,6 +33,13 @@ public static class Program
         if (args[0] == "strain-icons") return WriteStrainIcons(Path.GetFullPath(args[1]));
         if (args[0] == "arena") return ArenaShow.Run(Path.GetFullPath(args[1]), args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : null);
         var output = Path.GetFullPath(args[1]);
+        if (args[0] == "tour")
+        {
+            var width = args.Length > 3 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 540;
+            var height = args.Length > 3 ? int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture) : 1170;
+            LaboratoryTour.Run(Path.Combine(AppContext.BaseDirectory, "content"), output, width, height);
+            return 0;
+        }
         var dataDir = Directory.CreateTempSubdirectory("zymet-showcase-").FullName;
         try
         {
@@ -49,6 +58,7 @@ public static class Program
             using var host = new DesktopHost(scene, new DesktopHostOptions { Width = size.Item1, Height = size.Item2, Resizable = false });
             if (afterFight) AfterFightPictures.Prepare(scene, args[0]);
             else if (args[0] == "gallery") Gallery(scene);
+            else if (args[0] == "firstgrafts") FirstGrafts(scene, args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 1);
             else Grafts(scene, args.Length > 2 ? args[2] : "hamster", args.Length > 3 ? Enum.Parse<ZymetType>(args[3]) : ZymetType.attack);
             host.Run(frameLimit: 3, screenshotPath: output);
             return File.Exists(output) ? 0 : 1;
@@ -118,6 +128,42 @@ public static class Program
             foreach (var canvas in scene.GetRoot(i).GetComponentsInChildren<Canvas>())
                 if (canvas.Mode == CanvasMode.Screen) canvas.SceneObject.SetActive(false);
         Look(scene, stage.Transform.Position + new Vector3(0f, 2.6f, -11f), stage.Transform.Position + new Vector3(0f, 0.35f, 0f), 32f);
+    }
+
+    private static void FirstGrafts(Scene scene, int graft)
+    {
+        scene.Load(s => GameScene.Build(s));
+        Step(scene, 3);
+        var catalogue = QVBehaviour.RESOURCESMANAGER!;
+        var cage = QVBehaviour.GAME!.cage.creatureSpawn!;
+        var stage = scene.CreateObject("Stage");
+        stage.Transform.Position = new Vector3(200f, 0f, 0f);
+        var types = Enum.GetValues<ZymetType>();
+        for (var row = 0; row < types.Length; row++)
+        {
+            var zymet = catalogue.GetZymetFromZymetType(types[row])!;
+            for (var column = 0; column < catalogue.cuteCreatures.Length; column++)
+            {
+                // Each copy stands as the cage holds its creature: the spawn point's turn and scale.
+                var holder = scene.CreateObject("Slot", stage.Transform);
+                holder.Transform.LocalPosition = new Vector3((column - 3.5f) * 1.55f, (1.5f - row) * 1.9f, 0f);
+                holder.Transform.LocalRotation = cage.Rotation;
+                holder.Transform.LocalScale = cage.LossyScale;
+                var copy = scene.Instantiate(catalogue.cuteCreatures[column], holder.Transform);
+                Step(scene, 1);
+                for (var i = 0; i < graft; i++) copy.AddZymet(zymet, false);
+            }
+        }
+        Step(scene, 60 * 4);
+        foreach (var camera in Camera.GetEnabled(scene).ToArray()) camera.Enabled = false;
+        for (var i = 0; i < scene.RootCount; i++)
+            foreach (var canvas in scene.GetRoot(i).GetComponentsInChildren<Canvas>())
+                if (canvas.Mode == CanvasMode.Screen) canvas.SceneObject.SetActive(false);
+        // From the front and above, as the monitor view looks into the cage.
+        var monitor = QVBehaviour.CAM!.monitorCam.Transform;
+        var direction = Vector3.Normalize(monitor.Forward);
+        var centre = stage.Transform.Position + new Vector3(0f, 0.6f, 0f);
+        Look(scene, centre - direction * 25f, centre, 22f);
     }
 
     private static void Look(Scene scene, Vector3 position, Vector3 target, float fieldOfView)

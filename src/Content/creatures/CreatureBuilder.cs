@@ -80,6 +80,12 @@ public static class CreatureBuilder
     /// <summary>The name of the socket bone of a part ("Bone_Tail", "Rig_Arms"…).</summary>
     public static string SocketName(ModelKind kind, BodyPart part) => $"{Prefix(kind)}_{part}";
 
+    /// <summary>
+    /// The name of the point under a cute creature's socket where parts of that kind are grafted
+    /// ("Bone_Graft_Tail"): placed, turned and scaled so the grafted part shows from the cage's view.
+    /// </summary>
+    public static string GraftAnchorName(BodyPart part) => $"{Prefix(ModelKind.Cute)}_Graft_{part}";
+
     /// <summary>The default materials of a palette, one per <see cref="SkinSlot"/>.</summary>
     public static Material[] CreateMaterials(string name, Palette palette)
     {
@@ -130,6 +136,7 @@ public static class CreatureBuilder
                 throw new InvalidOperationException($"The {part.Part} of '{design.Name}' has no chain: an evolved form's parts are what gets grafted.");
             var socketName = SocketName(design.Kind, part.Part);
             var socket = AddBone(body, socketName, part.Socket, Vector3.Zero, []);
+            if (design.Kind == ModelKind.Cute) AddGraftAnchor(socket, CreatureCatalog.GraftPlacement(design.Name, part.Part));
             // Per chain: the bones from its root down, so the group can list them depth by depth.
             var chains = new List<List<string>>();
             foreach (var chain in part.Chains)
@@ -156,6 +163,14 @@ public static class CreatureBuilder
         var rig = new ModelRig(root.Name, body.Name, bones, parts);
         if (animate) visual.AddComponent<Animator>().Controller = CreatureAnimations.CreateController(design.Name, rig, rest);
         return new BuiltModel(design, template, visual, renderer, materials, rig);
+    }
+
+    // A plain point under the socket, not a bone of the rig: the animations move it with its socket.
+    private static void AddGraftAnchor(SceneObject socket, GraftPlacement placement)
+    {
+        var anchor = socket.CreateChild(GraftAnchorName(placement.Part));
+        anchor.Transform.SetLocalPositionAndRotation(placement.Offset, Rotations.FromEuler(placement.TurnDegrees));
+        anchor.Transform.LocalScale = new Vector3(placement.Scale);
     }
 
     // One merged mesh per material slot on the bone: few draws, and a skin change swaps slot 0 only.

@@ -19,6 +19,13 @@ public sealed record CuteCreatureInfo(string Name, CreatureFamily Family, IReadO
 /// <param name="TargetBone">The bone of the cute creature under which the copy is placed.</param>
 public sealed record MutationEntry(StrainKind Strain, BodyPart Part, string Form, string TargetBone);
 
+/// <summary>Where a cute creature takes grafts of one kind of part, from that part's socket.</summary>
+/// <param name="Part">The kind of part.</param>
+/// <param name="Offset">From the socket, in the creature's own units.</param>
+/// <param name="TurnDegrees">The turn given to the grafted part, as Euler angles.</param>
+/// <param name="Scale">How much larger than on its evolved form the grafted part shows.</param>
+public sealed record GraftPlacement(BodyPart Part, Vector3 Offset, Vector3 TurnDegrees, float Scale);
+
 /// <summary>The 29 creature designs and the mutation tables: content as data, built by <see cref="CreatureBuilder"/>.</summary>
 public static partial class CreatureCatalog
 {
@@ -95,6 +102,24 @@ public static partial class CreatureCatalog
         _ => throw new ArgumentException($"'{form}' is not an evolved form.", nameof(form)),
     };
 
+    /// <summary>
+    /// Where a cute creature takes grafts of a part: a little larger than the part is on its form, so it reads
+    /// on the small body; tails lean back and out of the body's shadow, heads sit up and over the creature's own.
+    /// </summary>
+    public static GraftPlacement GraftPlacement(string cute, BodyPart part) => (cute, part) switch
+    {
+        // Long-bodied or upright creatures hide what grows under them: their legs graft larger.
+        ("monkey" or "bison" or "husky", BodyPart.Legs) => new(part, new Vector3(0f, -0.04f, 0f), Vector3.Zero, 1.6f),
+        // Arms on a coiled or four-legged body sit low in it.
+        ("python" or "iguana" or "bison" or "husky", BodyPart.Arms) => new(part, new Vector3(0f, 0.06f, 0.06f), Vector3.Zero, 1.6f),
+        ("bison", BodyPart.Head) => new(part, new Vector3(0f, 0.12f, 0.1f), Vector3.Zero, 1.4f),
+        ("bird", BodyPart.Tail) => new(part, new Vector3(0f, 0.12f, -0.1f), new Vector3(-30f, 0f, 0f), 1.7f),
+        (_, BodyPart.Tail) => new(part, new Vector3(0f, 0.05f, -0.12f), new Vector3(-22f, 0f, 0f), 1.35f),
+        (_, BodyPart.Head) => new(part, new Vector3(0f, 0.1f, 0.06f), Vector3.Zero, 1.25f),
+        (_, BodyPart.Arms) => new(part, Vector3.Zero, Vector3.Zero, 1.25f),
+        _ => new(part, new Vector3(0f, -0.02f, 0f), Vector3.Zero, 1.25f),
+    };
+
     /// <summary>A cute creature's family and mutation table: for every strain type, two parts of that strain's evolved form.</summary>
     public static CuteCreatureInfo Cute(string name)
     {
@@ -104,7 +129,7 @@ public static partial class CreatureCatalog
         {
             var form = FormFor(family, strain);
             foreach (var part in GraftedParts(form))
-                entries.Add(new MutationEntry(strain, part, form, CreatureBuilder.SocketName(ModelKind.Cute, part)));
+                entries.Add(new MutationEntry(strain, part, form, CreatureBuilder.GraftAnchorName(part)));
         }
         return new CuteCreatureInfo(name, family, entries);
     }

@@ -25,8 +25,8 @@ public sealed class CreatureLibrary
     /// <summary>Folder of the strain images (PNG files of the content folder): "Sprites/Strains/scorpion".</summary>
     public const string StrainSpritesFolder = "Sprites/Strains";
 
-    /// <summary>How far an evolved form's skin moves towards the cute creature's own colour.</summary>
-    public const float SkinTint = 0.4f;
+    /// <summary>How far an evolved form's skin moves towards the cute creature's own colour: a little, so grafts stand out.</summary>
+    public const float SkinTint = 0.15f;
 
     private readonly Dictionary<string, BuiltModel> _models = new(StringComparer.Ordinal);
     private readonly Dictionary<(string, BodyPart), BuiltModel> _parts = new();

@@ -11,9 +11,9 @@ namespace ZymetLab.Content.Creatures;
 public static class StrainIcons
 {
     /// <summary>Side of an icon in pixels.</summary>
-    public const int Size = 64;
+    public const int Size = 192;
 
-    private const int Supersample = 3;
+    private const int Supersample = 2;
 
     /// <summary>Writes one PNG per evolved form into a folder ("scorpion.png"…) and returns the paths.</summary>
     public static IReadOnlyList<string> WriteAll(CreatureLibrary library, string folder)

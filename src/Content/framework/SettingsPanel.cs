@@ -13,6 +13,9 @@ internal static class SettingsPanel
     private static readonly Color Accent = Color.FromBytes(46, 158, 140);
     private static readonly Color Quiet = Color.FromBytes(120, 140, 146);
 
+    // The toggles' icons: a light tile the panel tints white while the setting is on and grey while it is off.
+    private const string IconsFolder = "Sprites/Settings/";
+
     public static SettingManager Build(SettingManager panel)
     {
         var obj = panel.SceneObject;
@@ -33,10 +36,20 @@ internal static class SettingsPanel
         var row = content.CreateChild("panelBts", new Vector2(900, 260));
         row.AnchoredPosition = new Vector2(0, 230);
         panel.panelBts = row.SceneObject;
-        panel.bSoundEffect = Toggle(row, "bSoundEffect", "Sound", -330);
-        panel.bSoundMusic = Toggle(row, "bSoundMusic", "Music", -110);
-        panel.bVibration = Toggle(row, "bVibration", "Vibration", 110);
-        panel.bLang = Toggle(row, "bLang", "Language", 330);
+        // The row centres the toggles the configuration shows, whatever their number.
+        var grid = row.SceneObject.AddComponent<GridLayout>();
+        grid.CellSize = new Vector2(190, 190);
+        grid.Spacing = new Vector2(36, 0);
+        grid.ChildAlignment = Alignment.UpperCenter;
+        grid.Constraint = GridConstraint.FixedRowCount;
+        grid.ConstraintCount = 1;
+        var resources = obj.Scene?.Resources;
+        panel.bSoundEffect = Toggle(row, "bSoundEffect", "Sound", resources?.LoadSprite(IconsFolder + "Sound"));
+        panel.bSoundMusic = Toggle(row, "bSoundMusic", "Music", resources?.LoadSprite(IconsFolder + "Music"));
+        panel.bVibration = Toggle(row, "bVibration", "Vibration", resources?.LoadSprite(IconsFolder + "Vibration"));
+        // The language button shows the current language's flag, which the panel sets at its start.
+        panel.bLang = Toggle(row, "bLang", "Language", null);
+        panel.bLang.GetComponent<Image>()!.PreserveAspect = true;
 
         panel.bDataPrivacy = Wide(content, "bDataPrivacy", "Data privacy", -60, Accent);
         panel.bRestorePurchase = Wide(content, "bRestorePurchase", "Restore purchases", -220, Accent);
@@ -48,11 +61,12 @@ internal static class SettingsPanel
         return panel;
     }
 
-    private static Button Toggle(UIRect row, string name, string caption, float x)
+    private static Button Toggle(UIRect row, string name, string caption, Sprite? icon)
     {
         var rect = row.CreateChild(name, new Vector2(190, 190));
-        rect.AnchoredPosition = new Vector2(x, 30);
-        rect.SceneObject.AddComponent<Image>().Color = SettingManager.COLOR_ON;
+        var image = rect.SceneObject.AddComponent<Image>();
+        image.Color = SettingManager.COLOR_ON;
+        image.Sprite = icon;
         var button = rect.SceneObject.AddComponent<Button>();
         Text(rect, "Caption", caption, new Vector2(0, -140), 36f, Ink, translate: true);
         return button;

@@ -22,14 +22,15 @@ public static class CageDressing
     {
         var root = cage.SceneObject;
         cage.rewardMoneyButton = catalogue.rewardMoneyButton;
-        solids.Cylinder("Injection Port", root, "#3E4A52", new Vector3(0f, 4.45f, 0f), new Vector3(0.55f, 0.14f, 0.55f));
+        solids.Cylinder("Injection Port", root, "#3E4A52", new Vector3(0f, LaboratoryScene.CagePortHeight - root.Transform.Position.Y, 0f),
+            new Vector3(0.3f, 0.06f, 0.3f));
         BuildLockPanel(solids, cage);
     }
 
     private static void BuildLockPanel(Solids solids, Cage cage)
     {
         // In front of the upper bars, facing the laboratory's cameras, so the dimmed creature shows below it.
-        var canvas = solids.WorldCanvas(LockPanel, cage.SceneObject, new Vector2(480f, 560f), 0.0035f, new Vector3(0f, 3f, -2.05f));
+        var canvas = solids.WorldCanvas(LockPanel, cage.SceneObject, new Vector2(480f, 560f), 0.0022f, new Vector3(0f, 1.05f, -1.08f), new Vector3(12f, 0f, 0f));
         var backdrop = Solids.FillImage(canvas, "Backdrop", null, new Color(0.12f, 0.16f, 0.2f, 0.82f));
         backdrop.PreserveAspect = false;
 

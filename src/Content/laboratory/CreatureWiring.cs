@@ -57,6 +57,9 @@ internal static class CreatureWiring
             var (partBones, chains) = PartBones(rigRoot, design, part);
             var ability = partBones.Length > 0 ? new AiAbilitySO() : null;
             var symmetrical = chains > 1;
+            // Staggering weighs each bone by its place among the chains, so a part of many chains (a spider's
+            // eight legs) would take many seconds to show: such a part grows from its socket instead, leg by leg.
+            if (chains > MaxStaggeredChains) (partBones, chains, symmetrical) = (GrowingFromSocket(rigRoot, part), 1, false);
             switch (part)
             {
                 case BodyPart.Tail:
@@ -137,6 +140,18 @@ internal static class CreatureWiring
         into.Add(bone);
         var t = bone.Transform;
         for (var i = 0; i < t.ChildCount; i++) CollectDepthFirst(t.GetChild(i).SceneObject, into);
+    }
+
+    // More chains than this grow from their socket rather than bone by bone (see WireEvolved).
+    private const int MaxStaggeredChains = 3;
+
+    /// <summary>The socket of a part and the roots of its chains: the socket makes up for the hidden rig, each chain grows whole.</summary>
+    private static SceneObject[] GrowingFromSocket(SceneObject rigRoot, BodyPart part)
+    {
+        var socket = rigRoot.FindDescendant(CreatureBuilder.SocketName(ModelKind.Evolved, part))!;
+        var bones = new List<SceneObject> { socket };
+        for (var i = 0; i < socket.Transform.ChildCount; i++) bones.Add(socket.Transform.GetChild(i).SceneObject);
+        return bones.ToArray();
     }
 
     /// <summary>

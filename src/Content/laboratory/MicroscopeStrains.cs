@@ -21,13 +21,20 @@ public static class MicroscopeStrains
     /// <summary>Size of a strain picture at scale 1, as the catalogue makes it.</summary>
     private const float PictureSize = 0.6f;
 
+    /// <summary>Radius of a strain's cell body at scale 1.</summary>
+    public const float BodyRadius = 0.42f;
+
+    /// <summary>How far a strain's cilia reach at scale 1: what a touch has to land within to pick it.</summary>
+    public const float Reach = BodyRadius + 0.07f + 0.2f;
+
     private const int CiliaCount = 8;
 
-    // Spots on the slide, in the content's plane, around and among the spawned strains.
+    // Spots on the slide, in the content's plane, around and among the spawned strains, inside what the
+    // zoomed lens shows in a portrait window.
     private static readonly Vector2[] DecorationSpots =
     [
-        new(-0.38f, 0.22f), new(0.36f, -0.28f), new(-0.31f, -0.46f), new(0.31f, 0.36f),
-        new(0.04f, 0.44f), new(-0.12f, -0.52f), new(0.42f, 0.05f), new(-0.44f, -0.08f),
+        new(-0.12f, 0.12f), new(0.11f, -0.16f), new(-0.09f, -0.22f), new(0.1f, 0.2f),
+        new(0.02f, 0.25f), new(-0.04f, -0.05f), new(0.13f, 0.02f), new(-0.13f, -0.1f),
     ];
 
     private static readonly ZymetType[] DecorationTypes = [ZymetType.life, ZymetType.defense, ZymetType.speed, ZymetType.attack];
@@ -53,19 +60,17 @@ public static class MicroscopeStrains
         var root = template.SceneObject;
         if (root.FindDescendant(BodyName) is not null) return;
 
-        Microbe(root, template.zymetType, materials, bodyRadius: 0.42f);
+        Microbe(root, template.zymetType, materials, bodyRadius: BodyRadius);
 
         var canvas = template.zymetImage?.Canvas ?? NewPicture(template);
         canvas.Transform.LocalPosition = new Vector3(0f, 0f, -0.12f);
         canvas.Transform.LocalRotation = Quaternion.Identity;
 
-        var collider = root.GetComponent<CapsuleCollider>();
-        if (collider is null)
-        {
-            collider = root.AddComponent<CapsuleCollider>();
-            collider.Radius = PictureSize * 0.4f;
-            collider.Height = PictureSize;
-        }
+        // The touch shape covers what is drawn: the cell body and its cilia (a capsule no longer than its
+        // width is a ball, so it reads the same whichever way the strain turns).
+        var collider = root.GetComponent<CapsuleCollider>() ?? root.AddComponent<CapsuleCollider>();
+        collider.Radius = Reach;
+        collider.Height = 2f * Reach;
         template.capsuleCollider = collider;
         if (root.Tag != MicroscopeContent.ZymetTag) root.Tag = MicroscopeContent.ZymetTag;
     }

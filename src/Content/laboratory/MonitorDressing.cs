@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quorvel;
+using Quorvel.Helmkit;
 using ZymetLab.Engine;
 
 namespace ZymetLab.Content;
@@ -42,17 +43,18 @@ public static class MonitorDressing
         if (monitor.SceneObject.GetComponentInParent<Quorvel.Monitor>() is { } holder) holder.vitalMonitor = monitor;
         var canvas = UIRect.Of(monitor.SceneObject);
 
-        var banner = Rect(canvas, Names.Banner, new Vector2(400f, 100f), new Vector2(-270f, 258f));
+        // Top row: the status banner on the left, the money on the right; below, the trace and a column of stats.
+        var banner = Rect(canvas, Names.Banner, new Vector2(420f, 110f), new Vector2(-270f, 250f));
         var background = banner.SceneObject.AddComponent<Image>();
         background.Color = Color.Black;
         monitor.backgroundInfo = background;
         var bannerText = banner.CreateChild(Names.BannerText, Vector2.Zero);
         bannerText.Stretch();
-        monitor.tInfo = Text(bannerText, "亡", 84f, Color.Green, Alignment.MiddleCenter);
+        monitor.tInfo = Text(bannerText, "亡", 86f, Color.Green, Alignment.MiddleCenter);
 
-        var moneyRow = Rect(canvas, "MoneyRow", new Vector2(420f, 100f), new Vector2(270f, 258f));
-        Text(Rect(moneyRow, "MoneySign", new Vector2(70f, 100f), new Vector2(-175f, 0f)), "$", 72f, MoneyColor, Alignment.MiddleCenter);
-        monitor.tMoney = Text(Rect(moneyRow, Names.Money, new Vector2(340f, 100f), new Vector2(35f, 0f)), "0", 68f, MoneyColor,
+        var moneyRow = Rect(canvas, "MoneyRow", new Vector2(440f, 110f), new Vector2(260f, 250f));
+        Text(Rect(moneyRow, "MoneySign", new Vector2(80f, 110f), new Vector2(-180f, 0f)), "$", 80f, MoneyColor, Alignment.MiddleCenter);
+        monitor.tMoney = Text(Rect(moneyRow, Names.Money, new Vector2(340f, 110f), new Vector2(40f, 0f)), "0", 80f, MoneyColor,
             Alignment.MiddleRight);
 
         monitor.tLife = Stat(canvas, Names.Life, "HP", 0);
@@ -66,19 +68,19 @@ public static class MonitorDressing
 
     private static KardixDataLineRenderer Trace(UIRect canvas)
     {
-        // Above the syringe rail that crosses the screen's lower third in the monitor views.
-        var area = Rect(canvas, "TraceArea", new Vector2(690f, 290f), new Vector2(-135f, 45f));
+        // Left of the stats, over the screen's lower part.
+        var area = Rect(canvas, "TraceArea", new Vector2(560f, 420f), new Vector2(-200f, -70f));
         area.SceneObject.AddComponent<Image>().Color = GridColor;
         for (var i = 1; i < 4; i++)
         {
-            var line = Rect(area, "GridLine", new Vector2(690f, 2f), new Vector2(0f, -145f + 72.5f * i));
+            var line = Rect(area, "GridLine", new Vector2(560f, 2f), new Vector2(0f, -210f + 105f * i));
             line.SceneObject.AddComponent<Image>().Color = ScreenColor;
         }
 
         var driver = area.SceneObject.CreateChild(Names.Patient).AddComponent<KardixEngineDriver>();
         driver.Validate();
 
-        var trace = Rect(area, Names.Heartbeat, new Vector2(670f, 270f), Vector2.Zero);
+        var trace = Rect(area, Names.Heartbeat, new Vector2(540f, 400f), Vector2.Zero);
         var ecg = trace.SceneObject.AddComponent<KardixDataLineRenderer>();
         ecg.source = driver;
         ecg.dataFieldIndex = 1;
@@ -93,11 +95,12 @@ public static class MonitorDressing
 
     private static Label Stat(UIRect canvas, string name, string caption, int slot)
     {
-        // Two by two beside the trace.
-        var position = new Vector2(slot % 2 == 0 ? 272f : 412f, slot < 2 ? 118f : -18f);
-        var box = Rect(canvas, name + "Row", new Vector2(125f, 125f), position);
-        Text(Rect(box, name + "Caption", new Vector2(125f, 36f), new Vector2(0f, 38f)), caption, 30f, CaptionColor, Alignment.MiddleLeft);
-        return Text(Rect(box, name, new Vector2(125f, 70f), new Vector2(0f, -16f)), "0", 46f, StatColor, Alignment.MiddleLeft);
+        // Two by two right of the trace: a caption over a big number.
+        var position = new Vector2(slot % 2 == 0 ? 205f : 380f, slot < 2 ? 105f : -100f);
+        var box = Rect(canvas, name + "Row", new Vector2(170f, 200f), position);
+        var label = Text(Rect(box, name + "Caption", new Vector2(170f, 60f), new Vector2(0f, 60f)), caption, 44f, CaptionColor, Alignment.MiddleLeft);
+        label.SceneObject.AddComponent<I18nElement>();
+        return Text(Rect(box, name, new Vector2(170f, 110f), new Vector2(0f, -25f)), "0", 84f, StatColor, Alignment.MiddleLeft);
     }
 
     private static UIRect Rect(UIRect parent, string name, Vector2 size, Vector2 position)

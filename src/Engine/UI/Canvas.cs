@@ -14,7 +14,8 @@ public enum CanvasMode
 /// <summary>
 /// The root of a UI tree. Canvas space is the canvas object's local space with the origin at the
 /// canvas rectangle's pivot, x right and y up. A screen canvas is as tall as the reference height
-/// (2688 units by default) whatever the window; its width follows the window's aspect. A world
+/// (2688 units by default) while the window is at least as wide as the reference shape, and as wide as
+/// the reference width when it is narrower: the reference rectangle always fits inside the window. A world
 /// canvas's rectangle is its <see cref="UIRect.SizeDelta"/> and its transform places it in the world.
 /// A canvas inside another canvas is part of the outer one.
 /// </summary>
@@ -51,16 +52,21 @@ public sealed class Canvas : Behaviour
 
     private IScreen ScreenFacts => Scene is { } s ? UISystem.Of(s).Screen : Engine.DefaultScreen.Instance;
 
-    /// <summary>Pixels per canvas unit: screenHeight / referenceHeight when matching height; 1 for world canvases.</summary>
+    /// <summary>
+    /// Pixels per canvas unit for a screen canvas: screenHeight / referenceHeight when matching height,
+    /// but never more than lets the whole reference rectangle fit inside the screen, so a window narrower
+    /// (or wider) than the reference shape shows all of it; 1 for world canvases.
+    /// </summary>
     public float ScaleFactor
     {
         get
         {
             if (_mode == CanvasMode.World) return 1f;
             var screen = ScreenFacts;
-            var byWidth = MathF.Log(screen.Width / MathF.Max(ReferenceResolution.X, 1e-3f));
-            var byHeight = MathF.Log(screen.Height / MathF.Max(ReferenceResolution.Y, 1e-3f));
-            return MathF.Exp(GameMath.Lerp(byWidth, byHeight, MatchHeight));
+            var widthScale = screen.Width / MathF.Max(ReferenceResolution.X, 1e-3f);
+            var heightScale = screen.Height / MathF.Max(ReferenceResolution.Y, 1e-3f);
+            var matched = MathF.Exp(GameMath.Lerp(MathF.Log(widthScale), MathF.Log(heightScale), MatchHeight));
+            return MathF.Min(matched, MathF.Min(widthScale, heightScale));
         }
     }
 

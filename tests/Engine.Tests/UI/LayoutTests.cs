@@ -80,6 +80,29 @@ public class LayoutTests
         Near(height / 2688f, canvas.Canvas!.ScaleFactor, "scale");
     }
 
+    [Theory]
+    [InlineData(540, 1170)] // the desktop window, a little narrower than the reference shape
+    [InlineData(400, 1170)] // narrower still
+    [InlineData(1170, 540)] // landscape
+    [InlineData(1080, 1920)] // wider than the reference shape
+    [InlineData(1248, 2688)]
+    public void The_reference_rectangle_fits_inside_a_window_of_any_shape_and_fills_one_of_its_sides(int width, int height)
+    {
+        using var ui = new UIFixture(width, height);
+        var canvas = ui.ScreenCanvas().Rect;
+        // A centred box the size of the reference: every widget laid out at the reference stays inside it.
+        var reference = UIFixture.Box(canvas, "reference", new Vector2(1248, 2688), new Vector2(0.5f), Vector2.Zero);
+
+        var box = ScreenBox(reference);
+
+        const float slack = 0.01f;
+        Assert.True(box.X >= -slack && box.Y >= -slack && box.Z <= width + slack && box.W <= height + slack,
+            $"the reference spans {box} on a {width} x {height} window");
+        var fillsWidth = MathF.Abs(box.Z - box.X - width) < 0.5f;
+        var fillsHeight = MathF.Abs(box.W - box.Y - height) < 0.5f;
+        Assert.True(fillsWidth || fillsHeight, $"the reference spans {box} on a {width} x {height} window and touches no side");
+    }
+
     [Fact]
     public void Transform_position_scale_and_rotation_move_the_rect_about_its_pivot()
     {

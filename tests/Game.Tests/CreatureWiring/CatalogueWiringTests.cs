@@ -28,7 +28,7 @@ public sealed class CatalogueWiringTests(WiredLab lab, LibraryFixture models) : 
         {
             var target = entry.transformationTarget!;
             Assert.True(target.IsChildOf(template.Transform), $"{target.SceneObject.Name} is not inside {name}");
-            Assert.Equal(CreatureBuilder.SocketName(ModelKind.Cute, (BodyPart)(int)entry.transformationType), target.SceneObject.Name);
+            Assert.Equal(CreatureBuilder.GraftAnchorName((BodyPart)(int)entry.transformationType), target.SceneObject.Name);
             Assert.NotEmpty(PartBones(entry.transformation!, entry.transformationType));
         }
     }
@@ -45,6 +45,9 @@ public sealed class CatalogueWiringTests(WiredLab lab, LibraryFixture models) : 
         Assert.Same(creature.skinnedMeshRenderer!.GetSharedMaterial(0), creature.defaultMaterial);
         Assert.True(creature.life > 0);
     }
+
+    // More chains than a tail of three (a spider's eight legs) make a part that grows from its socket.
+    private const int ManyChains = 3;
 
     [Theory]
     [MemberData(nameof(CreatureTestHelpers.EvolvedNames), MemberType = typeof(CreatureTestHelpers))]
@@ -69,11 +72,21 @@ public sealed class CatalogueWiringTests(WiredLab lab, LibraryFixture models) : 
                 Assert.Null(ability);
                 continue;
             }
-            Assert.Equal(expected.Bones, bones.Select(b => b.Name));
             Assert.All(bones, b => Assert.Contains(b, transformation.rigs));
-            Assert.Equal(expected.ChainCount, quantity);
-            Assert.Equal(expected.ChainCount > 1, symmetrical);
-            if (expected.ChainCount == 1) Assert.Equal(expected.Socket, bones[0].Name);
+            if (expected.ChainCount > ManyChains)
+            {
+                // Many chains grow whole from their socket: a staggered reveal of each bone would take seconds.
+                Assert.Equal(expected.Bones.Take(expected.ChainCount).Prepend(expected.Socket), bones.Select(b => b.Name));
+                Assert.Equal(1, quantity);
+                Assert.False(symmetrical);
+            }
+            else
+            {
+                Assert.Equal(expected.Bones, bones.Select(b => b.Name));
+                Assert.Equal(expected.ChainCount, quantity);
+                Assert.Equal(expected.ChainCount > 1, symmetrical);
+                if (expected.ChainCount == 1) Assert.Equal(expected.Socket, bones[0].Name);
+            }
             Assert.NotNull(ability);
         }
     }

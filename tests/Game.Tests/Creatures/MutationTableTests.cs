@@ -30,7 +30,9 @@ public sealed class MutationTableTests(LibraryFixture fixture) : IClassFixture<L
         {
             Assert.NotNull(template.FindDescendant(entry.TargetBone));
             Assert.True(_library.HasPart(entry.Form, entry.Part));
-            Assert.Equal(CreatureBuilder.SocketName(ModelKind.Cute, entry.Part), entry.TargetBone);
+            // Grafts go to the part's graft point, which hangs from the part's socket.
+            Assert.Equal(CreatureBuilder.GraftAnchorName(entry.Part), entry.TargetBone);
+            Assert.Equal(CreatureBuilder.SocketName(ModelKind.Cute, entry.Part), template.FindDescendant(entry.TargetBone)!.Transform.Parent!.SceneObject.Name);
         }
     }
 
@@ -52,7 +54,7 @@ public sealed class MutationTableTests(LibraryFixture fixture) : IClassFixture<L
 
     [Theory]
     [MemberData(nameof(Entries))]
-    public void A_graft_shows_only_the_part_at_full_size_on_the_target_bone(string cute, StrainKind strain, BodyPart part, string form)
+    public void A_graft_shows_only_the_part_at_its_graft_points_size_on_the_target_bone(string cute, StrainKind strain, BodyPart part, string form)
     {
         var entry = CreatureCatalog.Cute(cute).Mutations.Single(e => e.Strain == strain && e.Part == part);
         var evolved = _library.Evolved(form);
@@ -69,9 +71,10 @@ public sealed class MutationTableTests(LibraryFixture fixture) : IClassFixture<L
         Bone(copy, evolved.Rig.RootBone).Transform.LocalScale = new Vector3(0.01f);
         foreach (var root in group.Bones.Take(group.ChainCount)) Bone(copy, root).Transform.LocalScale = new Vector3(100f);
 
-        // The same part on the evolved form itself, at the creature's scale, measured from its socket.
+        // The same part on the evolved form itself, turned and scaled as the graft point is, measured from its socket.
         var reference = scene.Instantiate(evolved.Template);
-        reference.Transform.LocalScale = new Vector3(CreatureBuilder.CuteRootScale);
+        reference.Transform.Rotation = target.Rotation;
+        reference.Transform.LocalScale = target.LossyScale;
         var inPart = group.Bones.ToHashSet();
         var (gMin, gMax) = WorldBounds(copy, p => inPart.Contains(p.Bone!.Name));
         var (rMin, rMax) = WorldBounds(reference, p => inPart.Contains(p.Bone!.Name));

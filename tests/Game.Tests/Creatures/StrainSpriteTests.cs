@@ -11,7 +11,7 @@ public sealed class StrainSpriteTests
     private static readonly string ContentFolder = Path.Combine(AppContext.BaseDirectory, "content");
 
     [Fact]
-    public void Every_evolved_form_has_its_own_64_pixel_strain_image()
+    public void Every_evolved_form_has_its_own_strain_image_at_the_icon_size()
     {
         var store = new ResourceStore(ContentFolder);
         RenderingAssets.Register(store);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quorvel;
 using ZymetLab.Content;
 using ZymetLab.Engine;
@@ -107,5 +108,52 @@ public sealed class LaboratoryLoopTests : IDisposable
         _p.Game.state = States.Home;
         _p.Play();
         Assert.False(loaded.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void TheLoadedStrainStandsUprightOnTheInjectionButtonFacingTheMonitorViewThroughTheInjection()
+    {
+        _p.Launch(level: 2);
+        LoadAStrain();
+        var token = _p.Game.injectionButton.injectionZymet!.Transform;
+        var plate = _p.Game.injectionButton.Transform.Parent!;
+
+        void AssertOnTheButton(string when)
+        {
+            // Over the button's plate, a little above it, and drawn at its own shape (no squashed axis).
+            var offset = token.Position - plate.Position;
+            Assert.True(MathF.Abs(offset.X) < 0.35f && MathF.Abs(offset.Z) < 0.45f && offset.Y > 0f && offset.Y < 0.7f,
+                $"{when}: the loaded strain's picture is {offset} from the injection button");
+            var scale = token.LossyScale;
+            Assert.True(MathF.Abs(scale.X - scale.Y) < 0.05f * scale.X, $"{when}: the picture is squashed ({scale})");
+            var toCamera = Vector3.Normalize(_p.G.Cam.monitorCam.Transform.Position - token.Position);
+            Assert.True(MathF.Abs(Vector3.Dot(token.Forward, toCamera)) > 0.8f, $"{when}: the picture does not face the monitor view");
+        }
+
+        Assert.True(token.SceneObject.ActiveInHierarchy);
+        AssertOnTheButton("loaded");
+        _p.Inject();
+        Assert.True(token.SceneObject.ActiveInHierarchy, "the loaded strain stays shown until the next game");
+        AssertOnTheButton("after the injection");
+    }
+
+    [Fact]
+    public void ADeathInTheCageShowsTheGravestoneUntilHomeWhichShowsTheCageEmpty()
+    {
+        _p.Launch(level: 2);
+        LoadAStrain();
+        for (var i = 1; i <= 5; i++) _p.Inject();
+        var cage = _p.Game.cage;
+        Assert.Equal(States.Lose, _p.Game.state);
+        Assert.True(cage.ripStone!.ActiveInHierarchy, "the lose screen shows the gravestone in the cage");
+
+        _p.Ui.Click("bRetry");
+        _p.Wait(1f);
+
+        Assert.Equal(States.Home, _p.Game.state);
+        Assert.False(cage.ripStone.ActiveSelf, "Home still shows the last game's gravestone");
+        Assert.Null(_p.Player.creature);
+        // A form replaced by its full evolution stays in the cage at zero scale, unseen.
+        Assert.All(cage.creatureSpawn!.SceneObject.GetComponentsInChildren<Creature>(), c => Assert.True(c.Transform.LossyScale.X < 1e-3f));
     }
 }

@@ -107,15 +107,18 @@ public sealed class Playthrough : IDisposable
 
     /// <summary>
     /// Touches the first live strain of a type (any type when none is given) under the microscope,
-    /// among those a finger can reach: on the screen and not under the HUD or the ad banner.
+    /// among those a finger can reach: on the screen, not under the HUD or the ad banner, and not
+    /// behind another strain.
     /// </summary>
     public Zymet FocusStrain(ZymetType? type = null)
     {
         bool Reachable(Zymet z) => Ui.ScreenPointOf(z.Transform.Position) is { } at
-            && at.X > 0 && at.Y > 0 && at.X < Screen.Width && at.Y < Screen.Height && !Ui.UI.Raycast(at, out _);
+            && at.X > 0 && at.Y > 0 && at.X < Screen.Width && at.Y < Screen.Height && !Ui.UI.Raycast(at, out _)
+            && TouchPicking.Of(Scene).RaycastFromScreen(at, out var hit) && hit.Collider.SceneObject.GetComponentInParent<Zymet>() == z;
         var strain = Game.microscope.microscopeContent.zymets.First(z => z.IsAlive() && (type is null || z.zymetType == type) && Reachable(z));
         Ui.Touch(strain.SceneObject);
         Wait(1f);
+        Assert.Same(strain, Game.laboratory.zymetSelected);
         return strain;
     }
 

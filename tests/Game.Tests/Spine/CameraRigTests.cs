@@ -80,7 +80,9 @@ public sealed class CameraRigTests : IDisposable
 
         _g.Host.RunSeconds(0.9f);
         Assert.Equal(0, Cam.currentZoom);
-        Assert.Equal(60f, Cam.microscopeCam.FieldOfView);
+        var unzoomed = Cam._microscopeCamDefaultFieldOfView;
+        Assert.True(unzoomed > Cam.ZOOM_1, "the scene's microscope lens starts wider than the first zoom");
+        Assert.Equal(unzoomed, Cam.microscopeCam.FieldOfView);
 
         Assert.True(_g.Host.RunUntil(() => Cam._isZoom, 30));
         Assert.Equal(1, Cam.currentZoom);
@@ -90,8 +92,8 @@ public sealed class CameraRigTests : IDisposable
             _g.Host.RunFrame();
             fields.Add(Cam.microscopeCam.FieldOfView);
         }
-        // One degree per frame, from the unzoomed 60 down to 29, then it stops.
-        Assert.Equal(Enumerable.Range(29, 32).Reverse().Select(f => (float)f), fields);
+        // One degree per frame, from the unzoomed lens down to 29, then it stops.
+        Assert.Equal(Enumerable.Range(29, (int)unzoomed - 29 + 1).Reverse().Select(f => (float)f), fields);
         _g.Host.RunFrames(5);
         Assert.Equal(Cam.ZOOM_1, Cam.microscopeCam.FieldOfView);
         Assert.Same(Cam.monitorCam, Blender.ActiveVirtualCamera);
@@ -124,16 +126,17 @@ public sealed class CameraRigTests : IDisposable
         Assert.Equal(1, Cam.currentZoom);
     }
 
+    // Null: the microscope lens's unzoomed field of view, which the scene sets.
     [Theory]
-    [InlineData(0, 60f)]
+    [InlineData(0, null)]
     [InlineData(1, 29f)]
     [InlineData(2, 10f)]
-    [InlineData(3, 60f)]
-    public void ZoomValues(int zoom, float fieldOfView)
+    [InlineData(3, null)]
+    public void ZoomValues(int zoom, float? fieldOfView)
     {
         _g.Launch();
         Cam.currentZoom = zoom;
-        Assert.Equal(fieldOfView, Cam.GetZoomValue());
+        Assert.Equal(fieldOfView ?? Cam._microscopeCamDefaultFieldOfView, Cam.GetZoomValue());
     }
 
     [Fact]

@@ -89,6 +89,8 @@ public class Game : QVBehaviour
                     menuHome.Display();
                     Reset();
                     vitalMonitor.Clear();
+                    // The gravestone belongs to the game that ended; Home shows the cage empty, as its start step leaves it.
+                    cage.ripStone?.SetActive(false);
                     break;
                 case States.Playing:
                     qvManager.OnGameStarted(dataManager.GetLevel());

@@ -132,12 +132,18 @@ public class Zymet : QVBehaviour
     /// <summary>After a swell, back to the zoomed size in half the swell's time.</summary>
     private void Settle(Tween swell) => Transform.ScaleTo(_currentScale, swell.Duration / 2f).Recyclable();
 
-    /// <summary>Drifts a little in its plane.</summary>
+    /// <summary>Drifts a little in its plane, never out of the microscope's spawn box.</summary>
     public void Move()
     {
         var random = Scene!.Random;
         var position = Transform.LocalPosition;
-        var target = new Vector3(position.X + random.Range(-0.05f, 0.05f), position.Y + random.Range(-0.05f, 0.05f), position.Z);
+        var x = position.X + random.Range(-0.05f, 0.05f);
+        var y = position.Y + random.Range(-0.05f, 0.05f);
+        // Drifts add up: without the bounds the strains wander off the slide the lens shows.
+        var target = new Vector3(
+            Math.Clamp(x, MicroscopeContent.MIN_X, MicroscopeContent.MAX_X),
+            Math.Clamp(y, MicroscopeContent.MIN_Y, MicroscopeContent.MAX_Y),
+            position.Z);
         Transform.MoveLocalTo(target, random.Range(3f, 5f)).Recyclable();
     }
 
