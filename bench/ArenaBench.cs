@@ -6,9 +6,10 @@ using ZymetLab.Engine;
 namespace ZymetLab.Bench;
 
 /// <summary>
-/// The whole game scene on the headless host in the middle of a fight: the enemy striking the
-/// creature, twenty minions around it striking it too, fifty projectiles in flight above them. The
-/// creature is kept invincible and does not strike back, so the fight stays the same while it is
+/// The whole game scene on the headless host in the middle of a fight in the lava arena: the drake
+/// striking the creature, the twenty minions of its summoning around the creature striking it too,
+/// its fire breath burning and a poison grenade on its way, fifty projectiles in flight above them.
+/// The creature is kept invincible and does not strike back, so the fight stays the same while it is
 /// timed; the projectiles live five seconds, so the timed stretch is four seconds of their flight.
 /// The second figure is the same fight with the laboratory's bench switched off: what the arena costs
 /// by itself.
@@ -27,7 +28,7 @@ public static class ArenaBench
 
     private static void Measure(string name, bool benchOff)
     {
-        using var session = new GameSession();
+        using var session = new GameSession(ThirdLevel);
         var (scene, host) = (session.Scene, session.Host);
         host.RunSeconds(1f);
         var game = QVBehaviour.GAME!;
@@ -47,6 +48,13 @@ public static class ArenaBench
         Console.WriteLine($"{name}: {before} tweens active before, {tweens.ActiveCount} after; {FaceTweenPool.Of(tweens).Count} look tweens made");
     }
 
+    // The third level's arena: the enemy whose patterns summon, breathe fire and throw.
+    private static IDisposable? ThirdLevel(Scene scene)
+    {
+        scene.Prefs.SetInt(DataManager.LEVEL + "1", 3);
+        return null;
+    }
+
     private static void Populate(Scene scene, Game game)
     {
         var player = QVBehaviour.PLAYER!;
@@ -55,12 +63,18 @@ public static class ArenaBench
         creature.fightBehaviour!.Enabled = false;
 
         var arena = game.map!.arenaParent!;
-        var minion = scene.Resources.Load<SceneObject>(ArenaEnemies.MinionPath)!;
+        // The drake's patterns, switched on by hand and left on; its planner starts no other.
+        var planner = game.map.enemyCreature!.enemyPattern!;
+        planner.Enabled = false;
+        foreach (var pattern in planner.tabSpell)
+            if (pattern is SummonMinion or FireBreath or ThrowingPoisonGrenade) pattern.Activate();
+        // The summoned minions gather round the creature at once, to strike it.
+        var minions = scene.FindAll<Minion>();
+        if (minions.Count != Minions) throw new InvalidOperationException($"The summoning brought {minions.Count} minions.");
         for (var i = 0; i < Minions; i++)
         {
             var angle = i * MathF.Tau / Minions;
-            var at = player.Transform.Position + new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle)) * 5f;
-            scene.Instantiate(minion, at, Quaternion.Identity, arena);
+            minions[i].Transform.Position = player.Transform.Position + new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle)) * 5f;
         }
         // High above the fight, from points spread over the arena, fanning out: they cross it and
         // leave it without meeting anyone.

@@ -15,22 +15,30 @@ namespace ZymetLab.Showcase;
 /// "strain-icons FOLDER" writes the strain images that the content ships (no window needed); "arena
 /// FOLDER" plays a fight in the game's window and keeps a picture of each of its moments; "win",
 /// "capture", "stock" and "panel" FILE show the screens after a won fight (<see cref="AfterFightPictures"/>);
-/// "tour FOLDER [WIDTH HEIGHT]" plays the laboratory in a window and keeps a picture of each screen in the folder.
+/// "tour FOLDER [WIDTH HEIGHT]" plays the laboratory in a window and keeps a picture of each screen in the folder;
+/// "fight FOLDER [level] [strain,…]" plays a fight with the powers and keeps a picture of each ability the
+/// grafted creature casts and of each pattern the enemy runs (<see cref="FightShowcase"/>).
 /// </summary>
 public static class Program
 {
     public const string Usage = "usage: showcase gallery FILE | grafts FILE [cute] [strain] | firstgrafts FILE [graft] | strain-icons FOLDER"
-        + " | arena FOLDER [map] | win|capture|stock|panel FILE | tour FOLDER [WIDTH HEIGHT]";
+        + " | arena FOLDER [map] | win|capture|stock|panel FILE | tour FOLDER [WIDTH HEIGHT] | fight FOLDER [level] [strain,…]";
 
     public static int Main(string[] args)
     {
         var afterFight = args.Length >= 2 && AfterFightPictures.Modes.Contains(args[0]);
-        if (args.Length < 2 || (args[0] is not ("gallery" or "grafts" or "firstgrafts" or "strain-icons" or "arena" or "tour") && !afterFight))
+        if (args.Length < 2 || (args[0] is not ("gallery" or "grafts" or "firstgrafts" or "strain-icons" or "arena" or "tour" or "fight") && !afterFight))
         {
             Console.Error.WriteLine(Usage);
             return 2;
         }
         if (args[0] == "strain-icons") return WriteStrainIcons(Path.GetFullPath(args[1]));
+        if (args[0] == "fight")
+        {
+            var level = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 3;
+            var strains = (args.Length > 3 ? args[3] : "defense,defense,life,life").Split(',', StringSplitOptions.RemoveEmptyEntries).Select(Enum.Parse<ZymetType>).ToArray();
+            return FightShowcase.Run(Path.GetFullPath(args[1]), level, strains);
+        }
         if (args[0] == "arena") return ArenaShow.Run(Path.GetFullPath(args[1]), args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : null);
         var output = Path.GetFullPath(args[1]);
         if (args[0] == "tour")

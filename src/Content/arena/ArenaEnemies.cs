@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quorvel;
 using ZymetLab.Content.Creatures;
+using ZymetLab.Content.Powers;
 using ZymetLab.Engine;
 
 namespace ZymetLab.Content.Arena;
@@ -38,6 +39,7 @@ public static class ArenaEnemies
         enemy.speed = enemyDesign.Speed;
         enemy.range = enemyDesign.Range;
         enemy.autoAttackRange = enemyDesign.AutoAttackRange;
+        EnemyPowers.Build(enemy, new MonsterMoves(root, model.Rig));
         return enemy;
     }
 

@@ -1,5 +1,6 @@
 using Quorvel;
 using ZymetLab.Content.Creatures;
+using ZymetLab.Content.Powers;
 using ZymetLab.Engine;
 
 namespace ZymetLab.Content;
@@ -13,9 +14,6 @@ namespace ZymetLab.Content;
 /// </summary>
 internal static class CreatureWiring
 {
-    // Evolved forms keep this many extra abilities; only the strongest is ever granted.
-    private const int ExtraAbilityCount = 2;
-
     private static readonly string EvolvedRoot = CreatureBuilder.Prefix(ModelKind.Evolved) + "_Root";
     private static readonly string EvolvedBody = CreatureBuilder.Prefix(ModelKind.Evolved) + "_Body";
     private static readonly string CuteBody = CreatureBuilder.Prefix(ModelKind.Cute) + "_Body";
@@ -55,7 +53,7 @@ internal static class CreatureWiring
         foreach (var part in Enum.GetValues<BodyPart>())
         {
             var (partBones, chains) = PartBones(rigRoot, design, part);
-            var ability = partBones.Length > 0 ? new AiAbilitySO() : null;
+            var ability = partBones.Length > 0 ? PowerAbilities.ForPart(form, part, store) : null;
             var symmetrical = chains > 1;
             // Staggering weighs each bone by its place among the chains, so a part of many chains (a spider's
             // eight legs) would take many seconds to show: such a part grows from its socket instead, leg by leg.
@@ -81,7 +79,7 @@ internal static class CreatureWiring
             }
         }
 
-        transformation.extraAbilityOrderByPower = Enumerable.Range(0, ExtraAbilityCount).Select(_ => new AiAbilitySO()).ToList();
+        transformation.extraAbilityOrderByPower = PowerAbilities.Extras(form, store);
         transformation.materialDictionary = Skins(form, store);
         return transformation;
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quorvel;
 using ZymetLab.Content.Arena;
 using ZymetLab.Content.Creatures;
+using ZymetLab.Content.Powers;
 using ZymetLab.Engine;
 
 namespace ZymetLab.Content;
@@ -87,6 +88,7 @@ public static class LaboratoryScene
         if (scene.Resources.Load<SceneObject>(CreatureLibrary.CutePath(CreatureCatalog.CuteNames[0])) is null)
             CreatureModels.Register(scene.Resources);
         ArenaScene.RegisterTemplates(scene.Resources, data.Maps.NumberFightMaps);
+        PowerScene.RegisterTemplates(scene.Resources, data.Maps.NumberFightMaps);
 
         var shadows = new BlobShadows();
         BuildLighting(scene, solids);
@@ -124,6 +126,7 @@ public static class LaboratoryScene
         BuildScreens(scene, game);
         var cam = BuildCameras(scene, solids, player);
         ArenaScene.Dress(game, player, cam, catalogue, data, scene.Resources);
+        PowerScene.Dress(game, catalogue, data, scene.Resources);
         StockContent.Build(scene, game, catalogue);
         return game;
     }

@@ -209,16 +209,19 @@ public sealed class FightBehaviourTests : IDisposable
         var spell = template.AddComponent<Spell>();
         var launcher = _a.Creature.creatureAttack!;
         launcher.creature = _a.Creature;
+        launcher.spells.Clear();
         launcher.spells.Add(spell);
+        // The enemy's spell patterns are spells under the map too.
+        static bool IsCast(Spell s) => s.Name == "TestSpell(Clone)";
 
         launcher.SpellAttack(0);
-        var cast = Assert.Single(_a.Map.GetComponentsInChildren<Spell>());
+        var cast = Assert.Single(_a.Map.GetComponentsInChildren<Spell>(), IsCast);
         Assert.Same(_a.Map.Transform, cast.Transform.Parent);
         Near.Equal(_a.Creature.Transform.Position + Vector3.UnitY, cast.Transform.Position);
         Near.Equal(template.Transform.Rotation, cast.Transform.Rotation);
 
         launcher.SpellAttack(3);
-        Assert.Single(_a.Map.GetComponentsInChildren<Spell>());
+        Assert.Single(_a.Map.GetComponentsInChildren<Spell>(), IsCast);
         Assert.Contains(_a.Log.Messages(LogLevel.Warning), m => m.Contains("no spell at index 3", StringComparison.Ordinal));
     }
 

@@ -65,8 +65,9 @@ public sealed class MicroscopeSceneTests : IDisposable
         }
         Assert.All(Content.decorationZymets, d => StrainSpawnTests.Near(new Vector3(0.025f), d.Transform.LocalScale));
 
-        // A strain with no other close by, so the ray can only meet it.
-        var alone = strains.First(s => strains.All(o => o == s || Vector3.Distance(o.Transform.Position, s.Transform.Position) > 0.08f));
+        // The strain with the most room round it, so the ray can only meet it (how close the others come
+        // depends on the draws of the seed).
+        var alone = strains.MaxBy(s => strains.Where(o => o != s).Min(o => Vector3.Distance(o.Transform.Position, s.Transform.Position)))!;
         new UIDriver(_g.Host).Touch(alone.SceneObject);
         _g.Host.RunSeconds(0.6f);
 

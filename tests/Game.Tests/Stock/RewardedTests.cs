@@ -1,3 +1,4 @@
+using ZymetLab.Engine;
 using ZymetLab.Content;
 
 namespace ZymetLab.Game.Tests.Stock;
@@ -48,6 +49,28 @@ public sealed class RewardedTests : IDisposable
         Assert.Equal(States.Home, _s.Game.state);
         Assert.Equal(4, _s.Data.GetStockQuantity());
         Assert.Equal(4, _s.Stored.Count);
+    }
+
+    [Fact]
+    public void WithTheStockFullAVideoClosedEarlyBuysNoPlaceAndNextLeavesTheCreatureUnstored()
+    {
+        _s.Launch(level: 3, zymetIndex: StockLab.AllStrains, stock: StockLab.Records("0,", "1,", "2,"));
+        _s.WinAFight();
+
+        _s.Ui.Click(WinScreen.Names.GetIt);
+        _s.WatchAndClose(0.5f);
+
+        Assert.Equal(States.Win, _s.Game.state);
+        Assert.Equal(3, _s.Data.GetStockQuantity());
+        Assert.Equal(3, _s.Stored.Count);
+        Assert.True(_s.Win.bGetIt.SceneObject.ActiveSelf, "the offer stays");
+        Assert.True(_s.Win._cuve.IsAlive(), "the creature stays in its capture vat");
+
+        _s.G.Host.RunUntil(() => !QVBehaviour.QVMANAGER!.adsManager!.IsInterstitialOrRewardedVisible() && _s.Scene.Time.TimeScale == 1f);
+        _s.Next();
+        Assert.True(_s.G.Host.RunUntil(() => _s.Game.state == States.Home, 600), "next did not go home");
+        Assert.Equal(3, _s.Stored.Count);
+        Assert.Equal("OOOL----", _s.VatStates());
     }
 
     [Fact]

@@ -71,7 +71,7 @@ public sealed class StockLab : IDisposable
 
     /// <summary>Starts the game over the store as the previous run left it, with the values given written first (a null level keeps the stored one).</summary>
     public StockLab Launch(int? level = 2, int? zymetIndex = null, float? progress = null, int? stockQuantity = null,
-        string? stock = null, int? money = null, Action<PrefsStore>? prefs = null)
+        string? stock = null, int? money = null, string? cuteCreatures = null, Action<PrefsStore>? prefs = null)
     {
         G.Launch(level, store =>
         {
@@ -81,6 +81,7 @@ public sealed class StockLab : IDisposable
             if (stockQuantity is { } q) store.SetInt(DataManager.STOCK_QUANTITY + "1", q);
             if (stock is not null) store.SetString(DataManager.CREATURE_IN_STOCK + "1", stock);
             if (money is { } m) store.SetInt(DataManager.MONEY + "1", m);
+            if (cuteCreatures is not null) store.SetString(DataManager.CUTE_CREATURES + "1", cuteCreatures);
         });
         Ui = new UIDriver(G.Host);
         if (_withAds)

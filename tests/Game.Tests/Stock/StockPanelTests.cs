@@ -167,6 +167,57 @@ public sealed class StockPanelTests : IDisposable
     }
 
     [Fact]
+    public void ACreatureUsedWhileTheCarouselShowsALockedOneIsNotOfferedForSaleAndMayFight()
+    {
+        // The monkey (carousel position 3) is the player's; the python (position 1) is not yet.
+        _s.Launch(stock: "|0>3=1,", cuteCreatures: "100100000000", money: 1000);
+        _s.Catalogue.nextCreatureLaboratoryButton.ProcessNextCreatureButton();
+        Assert.True(_s.Game.cage.canvasCuteCreatureLock.ActiveSelf, "the python is for sale");
+        _s.OpenStock();
+        _s.TouchVat(0);
+
+        _s.Ui.Click(StockPanel.Names.Use);
+        _s.Wait(1.5f);
+
+        var monkey = _s.Player.creature!;
+        Assert.Equal(CreatureName.monkey, monkey.creatureName);
+        Assert.False(_s.Game.cage.canvasCuteCreatureLock.ActiveSelf, "the player's own monkey is not for sale");
+        var skin = _s.Catalogue.cuteCreatures[3].GetComponentInChildren<RiggedModel>()!.GetSharedMaterial(0)!.Color;
+        Assert.Equal(skin, monkey.GetComponentInChildren<RiggedModel>()!.GetMaterial(0).Color); // not darkened as locked
+        Assert.True(_s.Catalogue.goButton.ProcessIfCuteCreatureLock(), "the fight and injection buttons take the monkey");
+        Assert.False(_s.Data.IsCuteCreatureUnlock(1));
+        // The carousel goes on from the creature in the cage.
+        _s.Catalogue.nextCreatureLaboratoryButton.ProcessNextCreatureButton();
+        Assert.Equal(CreatureName.bird, _s.Player.creature!.creatureName);
+    }
+
+    [Fact]
+    public void ACreatureUsedDuringAGameServesThatGameOnlyAndTheGameAfterItStartsWithTheCarousels()
+    {
+        _s.Launch(stock: "|0>3=1,");
+        _s.Game.state = States.Playing;
+        _s.G.Host.RunFrame();
+        _s.OpenStock();
+        _s.TouchVat(0);
+        _s.Ui.Click(StockPanel.Names.Use);
+        _s.Wait(1f);
+        var used = _s.Player.creature!;
+
+        // The used creature fights, wins the gauge's step and goes home with the avatar.
+        _s.WinAFight();
+        Assert.Same(used, _s.Player.creature);
+        _s.WaitForTheGauge();
+        _s.Next();
+        _s.Game.state = States.Playing;
+        _s.G.Host.RunFrame();
+
+        var creature = _s.Player.creature!;
+        Assert.NotSame(used, creature);
+        Assert.Same(_s.Game.cage.creatureSpawn, creature.Transform.Parent);
+        Assert.Empty(creature.zymetHistory);
+    }
+
+    [Fact]
     public void UsingACreatureWhoseStrainsEvolvedItMakesTheEvolvedFormThePlayersCreatureAtCageSize()
     {
         // Three attack strains: the hamster's attack parts are grafted, then it evolves fully.

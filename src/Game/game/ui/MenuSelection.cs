@@ -209,6 +209,11 @@ public class MenuSelection : QVBehaviour
         var player = this.player;
         if (player.creature.IsAlive()) Scene!.Destroy(player.creature!.SceneObject);
         player.creature = null;
+        // The cage judges its creature by the carousel's position: pointed at the creature taken, the lock
+        // panel, the locked tint and the fight and injection buttons see a creature the player owns (not
+        // the one the carousel last showed), and the carousel goes on from it.
+        var place = Array.IndexOf(resourcesManager.cuteCreatures, selected.creaturePref);
+        if (place >= 0) resourcesManager.currentIndexOfCuteCreatures = place;
         var creature = game.cage.SpawnCreature(selected.creaturePref);
         player.creatureStatus = CreatureStatus.alive;
         player.creatureInjection = 0;

@@ -1,0 +1,6 @@
+namespace Quorvel;
+
+/// <summary>The ranged spells among the player's spells.</summary>
+public class SpellDistance : Spell
+{
+}
