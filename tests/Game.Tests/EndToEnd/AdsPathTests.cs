@@ -37,6 +37,17 @@ public sealed class AdsPathTests : IDisposable
         _p.Wait(0.5f);
     }
 
+    // A screen's button whose interstitial shows: the screen waits for the ad's close, then goes Home.
+    private void ClickAndWatchTheInterstitial(string button)
+    {
+        var screen = _p.Game.state;
+        _p.Ui.Click(button);
+        _p.G.Host.RunFrames(2);
+        Assert.Equal(screen, _p.Game.state);
+        _p.WatchAndClose(ServicesFixture.QuickAds.InterstitialSeconds + 0.2f);
+        Assert.Equal(States.Home, _p.Game.state);
+    }
+
     [Fact]
     public void InterstitialsShowAtTheirCallSitesOnceTheFirstRequestAndThePacingAllowAndTheRewardedVideoPays()
     {
@@ -85,11 +96,7 @@ public sealed class AdsPathTests : IDisposable
         _p.WinTheFight();
         _p.WaitForThePacing();
         Assert.True(_p.G.Host.RunUntil(() => Stock.StockLab.Shows(_p.Win.bNext), 5 * 60));
-        _p.Ui.Click(WinScreen.Names.Next);
-        _p.G.Host.RunFrames(2);
-        Assert.Equal(States.Win, _p.Game.state);
-        _p.WatchAndClose(ServicesFixture.QuickAds.InterstitialSeconds + 0.2f);
-        Assert.Equal(States.Home, _p.Game.state);
+        ClickAndWatchTheInterstitial(WinScreen.Names.Next);
         Assert.Equal(2, Interstitials);
 
         // The pacing starts again from that close: the next play and fight go straight on.
@@ -104,11 +111,7 @@ public sealed class AdsPathTests : IDisposable
         // After the pacing, the loss's retry shows one and comes Home on its close.
         Assert.True(_p.G.Host.RunUntil(() => _p.Game.state == States.Lose, 60 * 60), "the weak creature did not lose");
         _p.WaitForThePacing();
-        _p.Ui.Click(MenuScreens.Names.Retry);
-        _p.G.Host.RunFrames(2);
-        Assert.Equal(States.Lose, _p.Game.state);
-        _p.WatchAndClose(ServicesFixture.QuickAds.InterstitialSeconds + 0.2f);
-        Assert.Equal(States.Home, _p.Game.state);
+        ClickAndWatchTheInterstitial(MenuScreens.Names.Retry);
         Assert.Equal(3, Interstitials);
         Assert.Equal(3, _p.AdEvents("interstitial_show"));
         Assert.Empty(_p.Errors);
