@@ -163,14 +163,19 @@ public sealed class ShownTextTranslationTests : IDisposable
     [Fact]
     public void The_publisher_services_screens_in_french_show_only_texts_from_the_french_table()
     {
-        LaunchInFrench(level: 2);
+        // Started in English and switched to French on the settings panel, as a player does: the
+        // dialogs built at start follow the switch, the product name in their texts included.
+        _g.Launch(level: 2, p => p.SetString(QVDataManager.LANGUAGE + "1", "EN"));
         var root = _g.F.Root;
+        var ui = new UIDriver(_g.Host);
         _g.Host.RunSeconds(1f);
-
-        // The consent dialog's three steps, as the settings panel's privacy button opens it.
         root.settingManager!.Show();
         _g.Host.RunFrame();
-        new UIDriver(_g.Host).Click("bDataPrivacy");
+        ui.Click("bLang");
+        Assert.Equal("FR", root.i18nManager!.GetLanguage());
+
+        // The consent dialog's three steps, as the settings panel's privacy button opens it.
+        ui.Click("bDataPrivacy");
         Assert.True(root.gdprManager!.step1.ActiveInHierarchy);
         Look();
         root.gdprManager.ShowStep2();
@@ -197,6 +202,7 @@ public sealed class ShownTextTranslationTests : IDisposable
         Assert.Contains(_shown, l => l.Text == "Ta vie privée compte");
         // The consent texts name the game in French too.
         Assert.Contains(_shown, l => l.Text.StartsWith("Zymet Lab est gratuit", StringComparison.Ordinal));
+        Assert.DoesNotContain(_shown, l => l.Text.Contains(GdprManager.GameMarker, StringComparison.Ordinal));
     }
 
     private void WinAFight()
