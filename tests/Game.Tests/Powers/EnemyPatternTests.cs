@@ -260,18 +260,26 @@ public sealed class EnemyPatternTests : IDisposable
     }
 
     [Fact]
-    public void A_pattern_can_still_start_in_the_two_seconds_between_the_enemys_death_and_the_win()
+    public void A_dead_enemy_starts_no_new_pattern_before_the_win_and_the_one_under_way_still_ends()
     {
         _p.Fight(FrostGiantLevel, planner: true);
         var ability = new RecordingAbility(_p.Scene);
         Planner.abilities = [ability];
+        Planner._timer = 0f;
+        Planner._timeBeforePattern = 0.5f;
+        Assert.True(_p.Host.RunUntil(() => ability.Calls.Count == 1, 60));
+        Assert.True(Planner.onPatternAttack);
+
+        // A summoning in those two seconds would turn the won fight into a loss.
         _p.Enemy.Die();
         Planner._timer = 0f;
-        Planner._timeBeforePattern = 1f;
-
-        _p.Wait(1.1f);
+        Planner._timeBeforePattern = 0.5f;
+        _p.Wait(1.9f);
         Assert.Single(ability.Calls);
+        Assert.False(Planner.onPatternAttack);
         Assert.Equal(Quorvel.Game.States.Fighting, _p.Game.state);
+        _p.Wait(0.2f);
+        Assert.Equal(Quorvel.Game.States.Win, _p.Game.state);
     }
 
     [Fact]
