@@ -175,6 +175,45 @@ public sealed class EnemyPatternTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(nameof(FireBreath))]
+    [InlineData(nameof(GroundSpike))]
+    [InlineData(nameof(StompGround))]
+    [InlineData(nameof(GroundBoneStealLife))]
+    [InlineData(nameof(PoisonGrenade))]
+    public void A_pattern_reaching_a_creature_that_has_just_died_hurts_it_no_more(string kind)
+    {
+        _p.Fight(SandScorpionLevel);
+        Sturdy();
+        var player = _p.Player.character!.GetComponent<CapsuleCollider>()!;
+        var zone = _p.Scene.CreateObject(kind);
+        Action<Collider> touch = kind switch
+        {
+            nameof(FireBreath) => Breath(zone.AddComponent<FireBreath>()),
+            nameof(GroundSpike) => Pattern(zone.AddComponent<GroundSpike>()).OnTriggerEnter,
+            nameof(StompGround) => Pattern(zone.AddComponent<StompGround>()).OnTriggerEnter,
+            nameof(GroundBoneStealLife) => Pattern(zone.AddComponent<GroundBoneStealLife>()).OnTriggerEnter,
+            _ => zone.AddComponent<PoisonGrenade>().OnTriggerEnter,
+        };
+
+        // Dead in this frame: its object goes at the frame's end, and a hit now would be one hit too many.
+        Creature.isDie = true;
+        touch(player);
+        Assert.Equal(1000, Creature.currentLife);
+
+        static T Pattern<T>(T pattern) where T : SpellPattern
+        {
+            pattern.damage = 5;
+            return pattern;
+        }
+
+        static Action<Collider> Breath(FireBreath breath)
+        {
+            Pattern(breath).timer = 1f;
+            return breath.OnTriggerStay;
+        }
+    }
+
     [Fact]
     public void The_bone_spikes_heal_the_enemy_by_half_their_damage_rounded_down()
     {
