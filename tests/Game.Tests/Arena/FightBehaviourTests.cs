@@ -257,6 +257,23 @@ public sealed class FightBehaviourTests : IDisposable
         _ = (far, corpse);
     }
 
+    [Theory]
+    [InlineData(Key.Keypad0, true)]
+    [InlineData(Key.Digit0, false)]
+    public void The_scorpion_tail_strikes_when_the_keypads_0_goes_down(Key key, bool strikes)
+    {
+        _a.Play();
+        var input = new ScriptedInput();
+        InputSystem.Of(_a.Scene).Source = input;
+        var tail = _a.Scene.CreateObject("Tail").AddComponent<InnerAnimationScorpionTail>();
+        _a.Host.RunFrame();
+        var rest = tail.Transform.LocalRotation;
+
+        input.KeyDown(key);
+        _a.Host.RunFrames(4);
+        Assert.Equal(strikes, Quaternion.Dot(rest, tail.Transform.LocalRotation) < 0.999f);
+    }
+
     [Fact]
     public void The_scorpion_tail_strikes_over_in_a_tenth_of_a_second_and_back_in_another()
     {
