@@ -249,11 +249,13 @@ public sealed class FightBehaviourTests : IDisposable
 
         launcher.AttackManager();
         Assert.Same(first, _a.Creature.enemyTarget);
+        // A target gone out of reach is dropped and the nearest one left taken in the same call.
         first.Transform.Position = here + new Vector3(5.5f, 0f, 0f);
         launcher.AttackManager();
-        Assert.Null(_a.Creature.enemyTarget);
-        launcher.AttackManager();
         Assert.Same(second, _a.Creature.enemyTarget);
+        second.dead = true;
+        launcher.AttackManager();
+        Assert.Null(_a.Creature.enemyTarget);
         _ = (far, corpse);
     }
 
