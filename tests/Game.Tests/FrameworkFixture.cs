@@ -15,11 +15,28 @@ namespace ZymetLab.Game.Tests;
 public sealed class FrameworkFixture : IDisposable
 {
     public FrameworkFixture()
+        : this(Directory.CreateTempSubdirectory("zymet-game-tests-").FullName, ownsDataDir: true)
     {
-        DataDir = Directory.CreateTempSubdirectory("zymet-game-tests-").FullName;
+    }
+
+    /// <summary>
+    /// A fixture over a data folder another fixture made (a later run of the same player); the
+    /// folder is left in place when this one is disposed. Quit the earlier run's scene first.
+    /// </summary>
+    public FrameworkFixture(string dataDir)
+        : this(dataDir, ownsDataDir: false)
+    {
+    }
+
+    private FrameworkFixture(string dataDir, bool ownsDataDir)
+    {
+        DataDir = dataDir;
+        _ownsDataDir = ownsDataDir;
         Log = ZymetLab.Engine.Log.Capture();
         ResetStatics();
     }
+
+    private readonly bool _ownsDataDir;
 
     /// <summary>The shipped content folder, copied next to the tests.</summary>
     public static string ShippedContentDir { get; } = Path.Combine(AppContext.BaseDirectory, "content");
@@ -110,6 +127,7 @@ public sealed class FrameworkFixture : IDisposable
         ResetStatics();
         AnalyticsSdk.Detach();
         Log.Dispose();
+        if (!_ownsDataDir) return;
         try
         {
             Directory.Delete(DataDir, recursive: true);

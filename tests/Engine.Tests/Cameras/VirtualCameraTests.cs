@@ -130,9 +130,14 @@ public sealed class CameraStepAllocationTests
         var director = CameraDirector.Of(rig.Scene);
         var step = typeof(CameraDirector).GetMethod("Step", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!
             .CreateDelegate<Action>(director);
-        step();
+        // Past the runtime's own warm-up of the step (its first calls may be recompiled), then measured.
+        for (var i = 0; i < 40; i++)
+        {
+            target.Position += new Vector3(0.1f, 0, 0);
+            step();
+        }
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 50; i++)
+        for (var i = 0; i < 20; i++)
         {
             target.Position += new Vector3(0.1f, 0, 0);
             step();

@@ -125,6 +125,24 @@ public sealed class PlayerControlTests : IDisposable
         return (ui, ui.ScreenCenterOf(stick.Rect));
     }
 
+    [Fact]
+    public void Shown_outside_fight_mode_the_joystick_lets_touches_through_and_in_fight_mode_it_takes_them()
+    {
+        _a.Play();
+        // The doctor's laboratory shows the joystick while the character stands at the bench.
+        _a.Player.joystick!.SetActive(true);
+        var (ui, centre) = Stick();
+        bool StickTakesTheTouch() => ui.UI.Raycast(centre, out var hit) && hit.Graphic.GetComponent<Joystick>() is not null;
+        Assert.False(StickTakesTheTouch());
+
+        _a.Player.SetFightMode();
+        Assert.True(StickTakesTheTouch());
+
+        _a.Player.UnsetFightMode();
+        _a.Player.joystick.SetActive(true);
+        Assert.False(StickTakesTheTouch());
+    }
+
     [Theory]
     [InlineData(0f, -1f, 0f)]
     [InlineData(1f, 0f, 90f)]

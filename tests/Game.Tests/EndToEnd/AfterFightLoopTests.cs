@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quorvel;
 using ZymetLab.Content;
 using ZymetLab.Engine;
@@ -11,151 +10,153 @@ using States = Quorvel.Game.States;
 /// <summary>
 /// What follows the fights, played through the real scene: won fights fill the gauge until a strain
 /// unlocks and the enemy's bills pay; with every strain known, won creatures are captured into the
-/// stock; in the stock room one is sold and another taken back into the cage; a restart keeps it all.
+/// stock; in the stock room one is sold and another taken back into the cage to fight again; restarts
+/// in between keep it all.
 /// </summary>
 public sealed class AfterFightLoopTests : IDisposable
 {
-    private readonly StockLab _s = new();
+    private readonly Playthrough _p = new();
 
-    public void Dispose() => _s.Dispose();
+    public void Dispose() => _p.Dispose();
 
-    private void AssertSaved(int zymetIndex, float progress, int money, int stockQuantity, params ZymetType[][] stored)
+    private StockManager Stock => _p.Game.stockManager;
+
+    private void AssertSaved(int zymetIndex, float progress, int money, params ZymetType[][] stored)
     {
-        Assert.Equal(zymetIndex, _s.Data.GetZymetIndex());
-        Assert.Equal(progress, _s.Data.GetZymetAmountUnlock());
-        Assert.Equal(money, _s.Data.GetMoney());
-        Assert.Equal(stockQuantity, _s.Data.GetStockQuantity());
-        Assert.Equal(stored.Length, _s.Stored.Count);
-        for (var i = 0; i < stored.Length; i++) Assert.Equal(stored[i], _s.Stored[i].zymetTypes);
+        Assert.Equal(zymetIndex, _p.Data.GetZymetIndex());
+        Assert.Equal(progress, _p.Data.GetZymetAmountUnlock());
+        Assert.Equal(money, _p.Data.GetMoney());
+        Assert.Equal(3, _p.Data.GetStockQuantity());
+        var records = _p.S.Stored;
+        Assert.Equal(stored.Length, records.Count);
+        for (var i = 0; i < stored.Length; i++) Assert.Equal(stored[i], records[i].zymetTypes);
     }
 
-    private void Touch(string objectName)
+    // The strain types the microscope shows for the next game.
+    private HashSet<ZymetType> StrainsUnderTheMicroscope()
     {
-        _s.Ui.Touch(_s.Scene.Find(objectName) ?? throw new InvalidOperationException($"no active '{objectName}'"));
-        _s.Wait(0.5f);
+        _p.Play();
+        _p.OpenMicroscope();
+        return _p.Game.microscope.microscopeContent.zymets.Where(z => z.IsAlive()).Select(z => z.zymetType).ToHashSet();
     }
 
-    // Play, look into the microscope, pick the first strain of a type, evolve and inject it.
-    private void InjectAStrain(ZymetType type)
+    // A won fight whose gauge shows the percentage given; returns what the bills paid.
+    private int WinAndFillTo(string percent, ZymetType unlocking)
     {
-        if (_s.Game.state == States.Home)
-        {
-            _s.Ui.Click(MenuScreens.Names.Play);
-            _s.Wait(1.5f); // the camera comes back from the arena to the monitor
-        }
-        Touch(LaboratoryScene.Names.MicroscopeButton);
-        _s.Wait(3.5f);
-        // Strains lie where the draw puts them, one over another at times: the first of the type that a touch reaches.
-        foreach (var strain in _s.Game.microscope.microscopeContent.zymets.Where(z => z.IsAlive() && z.zymetType == type).ToList())
-        {
-            _s.Ui.Touch(strain.SceneObject);
-            _s.Wait(1f);
-            if (_s.Ui.TryFindButton(MenuScreens.Names.Evolve) is not null) break;
-        }
-        _s.Ui.Click(MenuScreens.Names.Evolve);
-        _s.Wait(1.5f);
-        Touch(LaboratoryScene.Names.InjectionButton);
-        _s.Wait(3f);
-    }
-
-    // From the bench's fight button to the win, with the enemy's bills flown to the avatar; returns what they paid.
-    private int FightToTheWin()
-    {
-        if (_s.Game.state == States.Home)
-        {
-            _s.Ui.Click(MenuScreens.Names.Play);
-            _s.Wait(1.5f);
-        }
-        var money = _s.Data.GetMoney();
-        // A creature sturdy enough that the fight's chances never decide the test.
-        var creature = _s.Player.creature!;
-        creature.life = creature.currentLife = 1000;
-        Touch(LaboratoryScene.Names.FightButton);
-        Assert.True(_s.G.Host.RunUntil(() => _s.Game.state == States.Fighting, 120), "the fight did not start");
-        var enemy = _s.Game.map!.enemyCreature!;
-        Assert.True(_s.G.Host.RunUntil(() => enemy.dead, 90 * 60), "the enemy never died");
-        var bills = _s.Scene.FindAll<DollarDrop>().Count;
-        Assert.InRange(bills, 3, 5);
-        Assert.True(_s.G.Host.RunUntil(() => _s.Game.state == States.Win, 5 * 60), "no win after the enemy's death: " + _s.Game.state);
-        Assert.True(_s.G.Host.RunUntil(() => _s.Scene.FindAll<DollarDrop>().Count == 0, 10 * 60), "the bills never reached the avatar");
-        Assert.Equal(money + bills * DollarDrop.Value, _s.Data.GetMoney());
-        return bills * DollarDrop.Value;
+        var paid = _p.FightToTheWin();
+        _p.WaitForTheGauge();
+        Assert.True(_p.Win.zymetUnlocking.ActiveSelf);
+        Assert.Equal(percent, _p.Win.tFill.Text);
+        var skin = _p.G.Catalogue.GetZymetDictionary(CreatureName.hamster, unlocking);
+        Assert.Equal("Zymet" + skin.name, _p.Win.tZymetType.Text);
+        Assert.False(_p.Player.characterControl!.Enabled, "the win ends fight mode");
+        Assert.False(_p.Player.joystick!.ActiveSelf, "the fight's joystick goes with it");
+        _p.Next();
+        return paid;
     }
 
     [Fact]
-    public void WinsUnlockAStrainThenFillTheStockWhichIsSoldFromUsedAndKeptAcrossARestart()
+    public void StrainsUnlockOverSeveralWinsAndTheNewOnesAreThenPickedUnderTheMicroscope()
     {
-        _s.Launch(level: 2);
-        AssertSaved(1, 0f, 0, 3);
+        _p.Launch(level: 2);
+        AssertSaved(1, 0f, 0);
+        Assert.Equal([ZymetType.attack], StrainsUnderTheMicroscope());
 
-        // Two won fights at strain index 1: the first fills half the gauge, the second unlocks defense.
-        var money = FightToTheWin();
-        _s.WaitForTheGauge();
-        Assert.Equal("50%", _s.Win.tFill.Text);
-        Assert.False(_s.Player.characterControl!.Enabled, "the win ends fight mode");
-        Assert.False(_s.Player.joystick!.ActiveSelf, "the fight's joystick goes with it");
-        AssertSaved(1, 0.5f, money, 3);
-        _s.Next();
-        money += FightToTheWin();
-        _s.WaitForTheGauge();
-        Assert.Equal("100%", _s.Win.tFill.Text);
-        AssertSaved(2, 0f, money, 3);
-        _s.Next();
-        Assert.Equal(States.Home, _s.Game.state);
-        Assert.False(_s.Game.stockButton.ActiveSelf, "the stock opens once every strain is known");
-        InjectAStrain(ZymetType.defense);
-        Assert.Contains(_s.Game.microscope.microscopeContent.zymets, z => z.IsAlive() && z.zymetType == ZymetType.defense);
+        // Strain index 1: each win adds half the gauge; a restart halfway keeps the progress.
+        var money = WinAndFillTo("50%", ZymetType.defense);
+        AssertSaved(1, 0.5f, money);
+        _p.Restart();
+        money += WinAndFillTo("100%", ZymetType.defense);
+        AssertSaved(2, 0f, money);
+        Assert.False(_p.Game.stockButton.ActiveSelf, "the stock opens once every strain is known");
 
-        // A save with every strain known: each won creature goes into a vat.
-        _s.Prefs.SetInt(DataManager.ZYMET_INDEX + "1", StockLab.AllStrains);
-        _s.Relaunch();
-        InjectAStrain(ZymetType.speed);
-        money += FightToTheWin();
-        Assert.Equal(MenuWin.CapturedText, _s.Win.tNext.Text);
-        Assert.Same(_s.Win._cuve!.posCreature, _s.Player.creature!.Transform.Parent);
-        Assert.False(_s.Player.characterControl!.Enabled, "the capture ends fight mode");
-        AssertSaved(StockLab.AllStrains, 0f, money, 3, [ZymetType.speed]);
-        _s.Next();
-        InjectAStrain(ZymetType.life);
-        InjectAStrain(ZymetType.attack);
-        money += FightToTheWin();
-        AssertSaved(StockLab.AllStrains, 0f, money, 3, [ZymetType.speed], [ZymetType.life, ZymetType.attack]);
-        _s.Next();
+        // The new strain is there to be picked and injected.
+        Assert.Equal([ZymetType.attack, ZymetType.defense], StrainsUnderTheMicroscope());
+        _p.FocusStrain(ZymetType.defense);
+        _p.Evolve();
+        _p.Inject();
+        Assert.Equal([ZymetType.defense], _p.Player.creature!.zymetHistory);
 
-        // The stock room from the bench's stock button: the first creature is sold.
-        _s.Wait(1.5f); // the camera comes back from the arena to the monitor
-        Assert.True(_s.Game.stockButton.ActiveSelf);
-        Touch(LaboratoryScene.Names.StockButton);
-        Assert.True(_s.Stock.inStock);
-        _s.TouchVat(0);
-        var price = _s.Panel.creatureCost;
-        Assert.Equal(MenuSelection.SalePrice(_s.Stock.cuves[0].dataCreature!.stats), price);
-        _s.Ui.Click(StockPanel.Names.Sell);
-        _s.Wait(1f);
+        // Strain index 2: a quarter a win, four wins to the next.
+        foreach (var percent in new[] { "25%", "50%", "75%", "100%" }) money += WinAndFillTo(percent, ZymetType.life);
+        AssertSaved(3, 0f, money);
+        Assert.Equal([ZymetType.attack, ZymetType.defense, ZymetType.life], StrainsUnderTheMicroscope());
+        _p.FocusStrain(ZymetType.life);
+        _p.Evolve();
+        _p.Inject();
+        Assert.Equal([ZymetType.life], _p.Player.creature!.zymetHistory);
+        Assert.Equal(2 + 6, _p.Data.GetLevel());
+        Assert.Empty(_p.Errors);
+    }
+
+    [Fact]
+    public void WithEveryStrainKnownWinsFillTheStockWhichIsSoldFromAndUsedToWinAgain()
+    {
+        _p.Launch(level: 2, zymetIndex: StockLab.AllStrains);
+
+        // Each won creature goes into a vat, with the strains it was given.
+        _p.InjectAStrain(ZymetType.speed);
+        var money = _p.FightToTheWin();
+        Assert.Equal(MenuWin.CapturedText, _p.Win.tNext.Text);
+        Assert.Same(_p.Win._cuve!.posCreature, _p.Player.creature!.Transform.Parent);
+        Assert.False(_p.Player.characterControl!.Enabled, "the capture ends fight mode");
+        Assert.True(_p.Game.stockButton.ActiveSelf, "the stock button shows once every strain is known");
+        AssertSaved(StockLab.AllStrains, 0f, money, [ZymetType.speed]);
+        _p.Next();
+        _p.InjectAStrain(ZymetType.life);
+        _p.InjectAStrain(ZymetType.attack);
+        money += _p.FightToTheWin();
+        AssertSaved(StockLab.AllStrains, 0f, money, [ZymetType.speed], [ZymetType.life, ZymetType.attack]);
+        _p.Next();
+
+        // A restart keeps the stock; the bench's stock button waits for the next win, as at every start.
+        _p.Restart();
+        Assert.False(_p.Game.stockButton.ActiveSelf);
+        _p.InjectAStrain(ZymetType.defense);
+        money += _p.FightToTheWin();
+        AssertSaved(StockLab.AllStrains, 0f, money, [ZymetType.speed], [ZymetType.life, ZymetType.attack], [ZymetType.defense]);
+        _p.Next();
+
+        // The stock room from the bench's stock button shows all three; the first is sold.
+        Assert.True(_p.Game.stockButton.ActiveSelf);
+        _p.Touch(LaboratoryScene.Names.StockButton);
+        Assert.True(Stock.inStock);
+        Assert.Equal([ZymetType.speed], Stock.cuves[0].dataCreature!.typeZymets);
+        Assert.Equal([ZymetType.life, ZymetType.attack], Stock.cuves[1].dataCreature!.typeZymets);
+        Assert.Equal([ZymetType.defense], Stock.cuves[2].dataCreature!.typeZymets);
+        _p.S.TouchVat(0);
+        var price = _p.Game.menuSelection.creatureCost;
+        Assert.Equal(MenuSelection.SalePrice(Stock.cuves[0].dataCreature!.stats), price);
+        _p.Ui.Click(StockPanel.Names.Sell);
+        _p.Wait(1f);
         money += price;
-        AssertSaved(StockLab.AllStrains, 0f, money, 3, [ZymetType.life, ZymetType.attack]);
+        AssertSaved(StockLab.AllStrains, 0f, money, [ZymetType.life, ZymetType.attack], [ZymetType.defense]);
+        Assert.Contains("Pop", _p.G.Sounds);
 
-        // The other, now in the first vat, is taken into the cage for the next game.
-        _s.TouchVat(0);
-        _s.Ui.Click(StockPanel.Names.Use);
-        _s.Wait(1f);
-        Assert.Equal([ZymetType.life, ZymetType.attack], _s.Player.creature!.zymetHistory);
-        AssertSaved(StockLab.AllStrains, 0f, money, 3, [ZymetType.life, ZymetType.attack]);
-        var used = _s.Player.creature;
-        _s.Ui.Click(MenuScreens.Names.Play);
-        _s.Wait(0.5f);
-        Assert.Equal(States.Playing, _s.Game.state);
-        Assert.Same(used, _s.Player.creature);
+        // The next, now in the first vat, is taken into the cage and wins the next fight.
+        _p.S.TouchVat(0);
+        _p.Ui.Click(StockPanel.Names.Use);
+        _p.Wait(1f);
+        var used = _p.Player.creature!;
+        Assert.Equal([ZymetType.life, ZymetType.attack], used.zymetHistory);
+        Assert.Equal(0, _p.Player.creatureInjection);
+        _p.Play();
+        Assert.Same(used, _p.Player.creature);
+        money += _p.FightToTheWin();
+        Assert.Same(used, _p.Player.creature);
+        Assert.Equal(MenuWin.CapturedText, _p.Win.tNext.Text);
+        // The stored creature stays in the stock when used, so its win stores a second of its kind.
+        var stock = new[] { new[] { ZymetType.life, ZymetType.attack }, [ZymetType.defense], [ZymetType.life, ZymetType.attack] };
+        AssertSaved(StockLab.AllStrains, 0f, money, stock);
+        _p.Next();
 
         // The money counter has counted up to the total of the bills and the sale.
-        _s.Wait(3f);
-        Assert.Equal(money, _s.Game.globalUi.ShownMoney);
+        _p.Wait(1.5f);
+        Assert.Equal(money, _p.Game.globalUi.ShownMoney);
 
-        // A restart keeps the progress, the money and the stock.
-        _s.Relaunch();
-        AssertSaved(StockLab.AllStrains, 0f, money, 3, [ZymetType.life, ZymetType.attack]);
-        Assert.Equal(_s.Stored[0].ID, _s.Stock.cuves[0].dataCreature!.IDCreature);
-        Assert.Null(_s.Stock.cuves[1].dataCreature);
-        Assert.Empty(_s.Log.Messages(LogLevel.Error));
+        _p.Restart();
+        AssertSaved(StockLab.AllStrains, 0f, money, stock);
+        Assert.Equal(money.ToString(System.Globalization.CultureInfo.InvariantCulture), _p.Game.vitalMonitor.tMoney!.Text);
+        Assert.Empty(_p.Errors);
     }
 }

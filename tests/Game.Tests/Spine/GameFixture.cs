@@ -12,7 +12,15 @@ using Quorvel;
 /// </summary>
 public sealed class GameFixture : IDisposable
 {
-    public FrameworkFixture F { get; } = new();
+    public GameFixture()
+        : this(new FrameworkFixture())
+    {
+    }
+
+    /// <summary>A game over the framework fixture given (for instance one over an earlier run's data folder).</summary>
+    public GameFixture(FrameworkFixture framework) => F = framework;
+
+    public FrameworkFixture F { get; }
 
     public RecordingAudioBackend Audio { get; private set; } = null!;
 

@@ -19,7 +19,15 @@ public sealed class StockLab : IDisposable
     /// <summary><c>ZYMET_INDEX</c> with every strain of the shipped catalogue known.</summary>
     public const int AllStrains = 4;
 
-    public GameFixture G { get; } = new();
+    public StockLab()
+        : this(new GameFixture())
+    {
+    }
+
+    /// <summary>The shortcuts over a game fixture made elsewhere (for instance a later run over the same data folder).</summary>
+    public StockLab(GameFixture game) => G = game;
+
+    public GameFixture G { get; }
 
     public UIDriver Ui { get; private set; } = null!;
 
@@ -61,12 +69,13 @@ public sealed class StockLab : IDisposable
 
     private bool _withAds;
 
-    /// <summary>Starts the game over the store as the previous run left it.</summary>
-    public StockLab Launch(int level = 2, int? zymetIndex = null, float? progress = null, int? stockQuantity = null,
-        string? stock = null, int? money = null, string? cuteCreatures = null)
+    /// <summary>Starts the game over the store as the previous run left it, with the values given written first (a null level keeps the stored one).</summary>
+    public StockLab Launch(int? level = 2, int? zymetIndex = null, float? progress = null, int? stockQuantity = null,
+        string? stock = null, int? money = null, string? cuteCreatures = null, Action<PrefsStore>? prefs = null)
     {
         G.Launch(level, store =>
         {
+            prefs?.Invoke(store);
             if (zymetIndex is { } index) store.SetInt(DataManager.ZYMET_INDEX + "1", index);
             if (progress is { } p) store.SetFloat(DataManager.ZYMET_AMOUNT_UNLOCK + "1", p);
             if (stockQuantity is { } q) store.SetInt(DataManager.STOCK_QUANTITY + "1", q);

@@ -45,6 +45,7 @@ public class Player : QVBehaviour
     public void SetFightMode()
     {
         joystick?.SetActive(true);
+        JoystickTakesTouches(true);
         if (!characterControl.IsAlive()) return;
         characterControl!.Enable();
         characterControl.Enabled = true;
@@ -56,6 +57,7 @@ public class Player : QVBehaviour
     public void UnsetFightMode()
     {
         joystick?.SetActive(false);
+        JoystickTakesTouches(false);
         if (!characterControl.IsAlive()) return;
         characterControl!.Enabled = false;
         characterControl.Disable();
@@ -85,4 +87,13 @@ public class Player : QVBehaviour
     }
 
     public void Reset() => characterControl?.Reset();
+
+    // Outside fight mode the stick steers nothing, so where a screen shows it anyway (the doctor's
+    // laboratory) its area lets touches through to the bench below.
+    private void JoystickTakesTouches(bool takes)
+    {
+        if (!joystick.IsAlive()) return;
+        foreach (var stick in joystick!.GetComponentsInChildren<Joystick>(includeInactive: true))
+            if (stick.GetComponent<Graphic>() is { } area) area.RaycastTarget = takes;
+    }
 }
