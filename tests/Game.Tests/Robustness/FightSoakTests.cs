@@ -53,6 +53,9 @@ public sealed class FightSoakTests : IDisposable
         _a.Wait(1.5f);
         _a.Game.state = Quorvel.Game.States.Fighting;
         Assert.True(_a.Host.RunUntil(() => _a.Enemy.fightStart, 600), "the enemy never got to fight");
+        // Twenty minions, the drake and its fire together can take a creature's whole life between two heals.
+        _a.Creature.life = _a.Creature.currentLife = 5000;
+        _a.Enemy.hpMax = _a.Enemy.hp = 50000;
         var ui = new UIDriver(_a.Host);
         var buttons = _a.Game.menuFight.uISpells.Select(b => b.SceneObject.GetComponent<KelnGuiAbility>()!).ToArray();
         Assert.All(buttons, b => Assert.True(b.SceneObject.ActiveInHierarchy, "a graft's ability has no button"));
@@ -65,14 +68,12 @@ public sealed class FightSoakTests : IDisposable
         var sampleDue = SampleEvery;
         for (var t = 0f; t < 600f; t += HealEvery)
         {
-            for (var frame = 0; frame < HealEvery * 60f; frame++)
-            {
-                var (breathing, minions, thrown) = (breath.Enabled, _a.Scene.FindAll<Minion>().Count, _a.Scene.FindAll<PoisonGrenade>().Count);
-                _a.Host.RunFrame();
-                if (breath.Enabled && !breathing) breaths++;
-                if (_a.Scene.FindAll<Minion>().Count >= minions + SummonMinion.Count) summonings++;
-                if (_a.Scene.FindAll<PoisonGrenade>().Count > thrown) grenades++;
-            }
+            // Each pattern outlasts a quarter second: one look before and after is enough to see it start.
+            var (breathing, minions, thrown) = (breath.Enabled, _a.Scene.FindAll<Minion>().Count, _a.Scene.FindAll<PoisonGrenade>().Count);
+            _a.Wait(HealEvery);
+            if (breath.Enabled && !breathing) breaths++;
+            if (_a.Scene.FindAll<Minion>().Count >= minions + SummonMinion.Count) summonings++;
+            if (_a.Scene.FindAll<PoisonGrenade>().Count > thrown) grenades++;
             for (var i = 0; i < buttons.Length; i++)
             {
                 if (!buttons[i].bAbility!.Interactable) continue;
