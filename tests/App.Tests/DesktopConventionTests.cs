@@ -97,6 +97,8 @@ public class DesktopConventionTests
         Assert.Equal(KeyboardKey.Q, WindowInput.ToLibraryKey(Key.Q));
         Assert.Equal(KeyboardKey.Seven, WindowInput.ToLibraryKey(Key.Digit7));
         Assert.Equal(KeyboardKey.F12, WindowInput.ToLibraryKey(Key.F12));
+        Assert.Equal(KeyboardKey.Kp0, WindowInput.ToLibraryKey(Key.Keypad0));
+        Assert.Equal(KeyboardKey.Kp9, WindowInput.ToLibraryKey(Key.Keypad9));
     }
 
     [Theory]

@@ -1,9 +1,9 @@
 namespace ZymetLab.App.Tests;
 
 /// <summary>
-/// The publisher services drawn in the game's window: an interstitial, a rewarded video and the
-/// consent dialog's steps, brought up the way the game does. The pictures are kept under
-/// artifacts/services for review.
+/// The publisher services drawn in the game's window: an interstitial, a rewarded video, and the
+/// consent dialog's steps, the rate popup and the no-internet overlay in English and in French,
+/// brought up the way the game does. The pictures are kept under artifacts/services for review.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public class ServicesShowcaseTests
@@ -17,14 +17,15 @@ public class ServicesShowcaseTests
     }
 
     [WindowFact]
-    public void Ads_and_the_consent_dialog_are_drawn_above_the_game_and_kept_as_pictures()
+    public void Ads_the_consent_dialog_the_rate_popup_and_the_no_internet_overlay_are_drawn_above_the_game_and_kept_as_pictures()
     {
         var folder = ArtifactFolder();
         using var run = AppProcess.Start([folder], inWindow: true, program: "ZymetLab.ServicesShowcase.dll");
         var exit = run.WaitForExit();
 
         Assert.True(exit.Code == 0, $"exit {exit.Code}\n{exit.Output}\n{exit.Errors}");
-        foreach (var name in new[] { "interstitial.png", "rewarded.png", "consent.png", "consent-details.png", "consent-choices.png" })
+        string[] screens = ["consent", "consent-details", "consent-choices", "rate", "no-internet"];
+        foreach (var name in screens.SelectMany(s => new[] { s + ".png", s + "-fr.png" }).Concat(["interstitial.png", "rewarded.png"]))
         {
             var png = File.ReadAllBytes(Path.Combine(folder, name));
             Assert.Equal((540, 1170), Png.ReadSize(png));

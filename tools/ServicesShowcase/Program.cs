@@ -7,8 +7,9 @@ namespace ZymetLab.ServicesShowcase;
 
 /// <summary>
 /// Pictures of the publisher services in the game's window, for review: "FOLDER" runs the game scene
-/// with an ad network that always fills and writes an interstitial, a rewarded video and the consent
-/// dialog's first and last steps there as PNG files.
+/// with an ad network that always fills and writes an interstitial, a rewarded video, the consent
+/// dialog's three steps, the rate popup and the no-internet overlay there as PNG files (the last three
+/// again in French, with "-fr" in their names).
 /// </summary>
 public static class Program
 {

@@ -3,10 +3,14 @@ using Quorvel.Helmkit;
 using ZymetLab.Engine;
 using ZymetLab.Engine.Desktop;
 using ZymetLab.Sdk.Ads;
+using ZymetLab.Sdk.RateKit;
 
 namespace ZymetLab.ServicesShowcase;
 
-/// <summary>The steps of the tour: each ad or dialog is brought up the way the game does, then pictured.</summary>
+/// <summary>
+/// The steps of the tour: each ad or dialog is brought up the way the game does, then pictured; the
+/// game's own service screens (consent, rate popup, no-internet overlay) in English and in French.
+/// </summary>
 public sealed class ServicesTour(DesktopHost host, string folder)
 {
     public List<string> Written { get; } = new();
@@ -36,21 +40,49 @@ public sealed class ServicesTour(DesktopHost host, string folder)
         sdk.RewardedAds.View?.Close();
         yield return new WaitWhile(ads.IsInterstitialOrRewardedVisible);
 
+        // The game's own service screens in English, then in French after the settings panel's language button.
+        foreach (var step in ServiceScreens(scene, "")) yield return step;
         root.settingManager!.Show();
         yield return null;
-        ads.DisplayGDPR();
-        yield return new WaitRealSeconds(0.3f);
-        foreach (var step in Picture("consent.png")) yield return step;
-        var dialog = root.gdprManager!;
-        dialog.ShowStep2();
-        yield return new WaitRealSeconds(0.2f);
-        foreach (var step in Picture("consent-details.png")) yield return step;
-        dialog.ShowStep3();
-        yield return new WaitRealSeconds(0.2f);
-        foreach (var step in Picture("consent-choices.png")) yield return step;
+        root.settingManager.bLang.OnClick.Invoke();
+        foreach (var step in ServiceScreens(scene, "-fr")) yield return step;
 
         Finished = true;
         host.Stop();
+    }
+
+    // The consent dialog's three steps from the settings panel, the rate popup and the no-internet overlay on Home.
+    private IEnumerable<object?> ServiceScreens(Scene scene, string suffix)
+    {
+        var root = QVManager.instance!;
+        root.settingManager!.Show();
+        yield return null;
+        root.adsManager!.DisplayGDPR();
+        yield return new WaitRealSeconds(0.3f);
+        foreach (var step in Picture("consent" + suffix + ".png")) yield return step;
+        var dialog = root.gdprManager!;
+        dialog.ShowStep2();
+        yield return new WaitRealSeconds(0.2f);
+        foreach (var step in Picture("consent-details" + suffix + ".png")) yield return step;
+        dialog.ShowStep3();
+        yield return new WaitRealSeconds(0.2f);
+        foreach (var step in Picture("consent-choices" + suffix + ".png")) yield return step;
+        dialog.Accept();
+        root.settingManager.bClose.OnClick.Invoke();
+        yield return new WaitRealSeconds(0.2f);
+
+        root.rateManager!.Show(true);
+        yield return new WaitRealSeconds(0.2f);
+        foreach (var step in Picture("rate" + suffix + ".png")) yield return step;
+        RateKit.Of(scene).Popup?.FindDescendant(RateKit.LaterButtonName)?.GetComponent<Button>()?.OnClick.Invoke();
+        yield return new WaitRealSeconds(0.2f);
+
+        var network = (FixedNetworkReachability)scene.Services.Reachability;
+        network.IsReachable = false;
+        yield return new WaitRealSeconds(0.3f);
+        foreach (var step in Picture("no-internet" + suffix + ".png")) yield return step;
+        network.IsReachable = true;
+        yield return new WaitRealSeconds(0.2f);
     }
 
     // The picture is taken at the end of the next frame drawn; the scene stays as it is until then.

@@ -28,6 +28,7 @@ public static class AfterFightPictures
         prefs.SetString(Quorvel.Helmkit.ABTestingManager.PLAYER_SAMPLE, "");
         prefs.SetInt(DataManager.LEVEL + "1", 6);
         prefs.SetString(DataManager.CUTE_CREATURES + "1", "111100000000");
+        if (Program.Language is { } language) prefs.SetString(Quorvel.Helmkit.QVDataManager.LANGUAGE + "1", language);
         if (mode == "win")
         {
             prefs.SetInt(DataManager.ZYMET_INDEX + "1", 2);

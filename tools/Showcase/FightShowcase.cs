@@ -39,8 +39,9 @@ internal sealed class FightShowcase : Behaviour
             AudioAssets.Register(resources);
             var prefs = PrefsStore.Open(dataDir);
             prefs.SetInt(DataManager.LEVEL + "1", level);
-            // Outside every A/B sample: the creature in the arena without the doctor in front of it.
+            // Outside every A/B sample, so the pictures do not hang on a drawn sample.
             prefs.SetString(Quorvel.Helmkit.ABTestingManager.PLAYER_SAMPLE, "");
+            if (Program.Language is { } language) prefs.SetString(Quorvel.Helmkit.QVDataManager.LANGUAGE + "1", language);
             var scene = new Scene(new SceneServices
             {
                 Prefs = prefs,

@@ -17,15 +17,31 @@ namespace ZymetLab.Showcase;
 /// "capture", "stock" and "panel" FILE show the screens after a won fight (<see cref="AfterFightPictures"/>);
 /// "tour FOLDER [WIDTH HEIGHT]" plays the laboratory in a window and keeps a picture of each screen in the folder;
 /// "fight FOLDER [level] [strain,…]" plays a fight with the powers and keeps a picture of each ability the
-/// grafted creature casts and of each pattern the enemy runs (<see cref="FightShowcase"/>).
+/// grafted creature casts and of each pattern the enemy runs (<see cref="FightShowcase"/>). "--lang CODE"
+/// anywhere after the mode plays the after-fight and fight pictures in that language ("EN", "FR").
 /// </summary>
 public static class Program
 {
     public const string Usage = "usage: showcase gallery FILE | grafts FILE [cute] [strain] | firstgrafts FILE [graft] | strain-icons FOLDER"
-        + " | arena FOLDER [map] | win|capture|stock|panel FILE | tour FOLDER [WIDTH HEIGHT] | fight FOLDER [level] [strain,…]";
+        + " | arena FOLDER [map] | win|capture|stock|panel FILE | tour FOLDER [WIDTH HEIGHT] | fight FOLDER [level] [strain,…]"
+        + "  [--lang CODE]";
+
+    /// <summary>The language the pictures are played in, or null for the game's own first-run choice.</summary>
+    internal static string? Language { get; private set; }
 
     public static int Main(string[] args)
     {
+        var at = Array.IndexOf(args, "--lang");
+        if (at >= 0)
+        {
+            if (at + 1 >= args.Length)
+            {
+                Console.Error.WriteLine(Usage);
+                return 2;
+            }
+            Language = args[at + 1].ToUpperInvariant();
+            args = [.. args[..at], .. args[(at + 2)..]];
+        }
         var afterFight = args.Length >= 2 && AfterFightPictures.Modes.Contains(args[0]);
         if (args.Length < 2 || (args[0] is not ("gallery" or "grafts" or "firstgrafts" or "strain-icons" or "arena" or "tour" or "fight") && !afterFight))
         {

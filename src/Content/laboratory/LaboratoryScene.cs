@@ -376,13 +376,15 @@ public static class LaboratoryScene
 
     private static Player BuildPlayer(Solids solids, Game game, BlobShadows shadows)
     {
-        // The player is the character itself, so whatever chases the player chases the character. The doctor
-        // waits beside the bench, left of the microscope, out of the monitor view's way to the bench buttons.
+        // The player is the character itself, so whatever chases the player chases the character. It stands
+        // where the doctor waits, beside the bench, left of the microscope, out of the monitor view's way to the
+        // bench buttons. The doctor is the laboratory's: he stays there while the character carries the
+        // creature into the arena.
         var characterObject = solids.Empty(Names.Character, null, DoctorPosition);
         var player = characterObject.AddComponent<Player>();
         player.character = characterObject.AddComponent<Character>();
 
-        var doctor = solids.Empty(Names.DoctorPlayer, characterObject, Vector3.Zero);
+        var doctor = solids.Empty(Names.DoctorPlayer, null, DoctorPosition);
         shadows.OnFloor(doctor, new Vector3(0.2f, 0.01f, 0.2f), new Vector2(3.6f, 3f));
         solids.Capsule("Leg Left", doctor, "#34495E", new Vector3(-0.6f, 2.2f, 0f), new Vector3(0.8f, 2.2f, 0.8f));
         solids.Capsule("Leg Right", doctor, "#34495E", new Vector3(0.6f, 2.2f, 0f), new Vector3(0.8f, 2.2f, 0.8f));

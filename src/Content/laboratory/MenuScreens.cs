@@ -2,6 +2,7 @@ using System.Numerics;
 using Quorvel;
 using Quorvel.Helmkit;
 using ZymetLab.Engine;
+using static ZymetLab.Content.ScreenKit;
 
 namespace ZymetLab.Content;
 
@@ -31,13 +32,6 @@ public static class MenuScreens
         public const string CurrencyContainer = "CurrencyContainer";
     }
 
-    private static readonly Color Ink = Color.FromHex("#1E3038");
-    private static readonly Color Card = Color.FromHex("#F2F6F4");
-    private static readonly Color Teal = Color.FromHex("#2F8F83");
-    private static readonly Color Leaf = Color.FromHex("#5DBB4A");
-    private static readonly Color Stone = Color.FromHex("#8A9AA2");
-    private static readonly Color Sun = Color.FromHex("#F5B841");
-    private static readonly Color Coral = Color.FromHex("#E5566A");
     private static readonly Color Shade = new(0.08f, 0.14f, 0.16f, 0.78f);
     private static readonly Color BarBack = new(0.1f, 0.14f, 0.16f, 0.85f);
 
@@ -112,7 +106,7 @@ public static class MenuScreens
 
     /// <summary>
     /// The fight HUD over the arena: the enemy's bar along the top edge; at the bottom, above the ads'
-    /// banner, the ability buttons, the creature's bar and the move hint.
+    /// banner, the row of power buttons (placed with the powers), the creature's bar over them and the move hint on top.
     /// </summary>
     public static MenuFight Fight(MenuFight menu)
     {
@@ -120,10 +114,10 @@ public static class MenuScreens
         (menu.sEnemyHP, menu.sEnemyWhiteHP, menu.iFillEnemySlider, menu.tEnemyHP) =
             LifeBar(root, "Enemy", new Vector2(0, -120), Anchor.Top, Coral, "Enemy");
         (menu.sHP, menu.sWhiteHP, menu.iFillSlider, menu.tHP) =
-            LifeBar(root, "", new Vector2(0, BannerClearance + 260), Anchor.Bottom, Leaf, "Your creature");
+            LifeBar(root, "", new Vector2(0, BannerClearance + 350), Anchor.Bottom, Leaf, "Your creature");
 
         var hint = root.CreateChild(Names.MoveHint, new Vector2(900, 96));
-        Place(hint, new Vector2(0, BannerClearance + 390), Anchor.Bottom);
+        Place(hint, new Vector2(0, BannerClearance + 480), Anchor.Bottom);
         hint.SceneObject.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0.85f);
         Text(hint, "Arrows", "\u2190 \u2191 \u2192", new Vector2(-300, 0), new Vector2(260, 90), 64f, Teal, bold: true);
         Text(hint, "Caption", "Drag to move", new Vector2(130, 0), new Vector2(600, 90), 52f, Ink, translate: true);
@@ -174,23 +168,7 @@ public static class MenuScreens
         return overlay;
     }
 
-    private enum Anchor { Center, Top, Bottom, TopRight, BottomLeft }
-
     private static UIRect RootOf(SceneObject screen) => UIRect.Of(screen);
-
-    private static void Place(UIRect rect, Vector2 position, Anchor anchor)
-    {
-        var a = anchor switch
-        {
-            Anchor.Top => new Vector2(0.5f, 1f),
-            Anchor.Bottom => new Vector2(0.5f, 0f),
-            Anchor.TopRight => new Vector2(1f, 1f),
-            Anchor.BottomLeft => new Vector2(0f, 0f),
-            _ => new Vector2(0.5f),
-        };
-        rect.SetAnchors(a, a);
-        rect.AnchoredPosition = position;
-    }
 
     /// <summary>Height of the band above the monitor in the laboratory's monitor view, from the top edge.</summary>
     public const float TopBandHeight = 230f;
@@ -216,12 +194,7 @@ public static class MenuScreens
     }
 
     private static UIRect Panel(UIRect root, string name, Vector2 position, Vector2 size, Anchor anchor)
-    {
-        var rect = root.CreateChild(name, size);
-        Place(rect, position, anchor);
-        rect.SceneObject.AddComponent<Image>().Color = Card;
-        return rect;
-    }
+        => ScreenKit.Panel(root, name, position, size, Card, anchor);
 
     private static Label StatRow(UIRect panel, string name, string caption, Vector2 position)
     {
@@ -235,21 +208,8 @@ public static class MenuScreens
         return value;
     }
 
-    private static Button Button(UIRect parent, string name, string caption, Vector2 position, Vector2 size, Color colour, float fontSize,
-        bool translate, Anchor anchor = Anchor.Center)
-    {
-        var rect = parent.CreateChild(name, size);
-        Place(rect, position, anchor);
-        var image = rect.SceneObject.AddComponent<Image>();
-        image.Color = colour;
-        var button = rect.SceneObject.AddComponent<Button>();
-        button.TargetGraphic = image;
-        Text(rect, "Caption", caption, Vector2.Zero, size, fontSize, Color.White, bold: true, translate: translate);
-        return button;
-    }
-
     private static Button IconButton(UIRect parent, string name, string glyph, Vector2 position, Anchor anchor)
-        => Button(parent, name, glyph, position, new Vector2(180, 180), Teal, 110f, translate: false, anchor: anchor);
+        => Button(parent, name, glyph, position, new Vector2(180, 180), Teal, 110f, translate: false, anchor: anchor, bold: true);
 
     private static (Slider bar, Slider whiteBar, Image fill, Label counter) LifeBar(UIRect root, string name, Vector2 position, Anchor anchor,
         Color colour, string caption)
@@ -287,21 +247,5 @@ public static class MenuScreens
         slider.MaxValue = 1f;
         slider.Value = 1f;
         return slider;
-    }
-
-    private static Label Text(UIRect parent, string name, string text, Vector2 position, Vector2 size, float fontSize, Color colour,
-        bool bold = false, bool translate = false, Anchor anchor = Anchor.Center)
-    {
-        var rect = parent.CreateChild(name, size);
-        Place(rect, position, anchor);
-        var label = rect.SceneObject.AddComponent<Label>();
-        // Translated captions stay plain so that their text is the translation key.
-        label.Text = bold && !translate ? "<b>" + text + "</b>" : text;
-        label.FontSize = fontSize;
-        label.Color = colour;
-        label.Alignment = Alignment.MiddleCenter;
-        label.RaycastTarget = false;
-        if (translate) rect.SceneObject.AddComponent<I18nElement>();
-        return label;
     }
 }

@@ -17,7 +17,9 @@ public static class AbilityButtons
 
     private const float Side = 230f;
     private const float Spacing = 280f;
-    private const float Height = 250f;
+    // Height of a button's centre: its completion badge, which hangs below it, stays above the ads' banner
+    // and the row stays under the creature's life bar.
+    private static readonly float Height = MenuScreens.BannerClearance + 150f;
     private static readonly Color Frame = Color.FromHex("#22313A");
     private static readonly Color Shade = new(0.05f, 0.08f, 0.1f, 0.65f);
     private static readonly Color Badge = Color.FromHex("#F9C74F");

@@ -20,7 +20,7 @@ internal static class AdsOverlay
         var root = ServicesUi.Canvas(obj, SortingOrder);
 
         var wait = ServicesUi.Cover(root, "iInterstitial", ServicesUi.Dim);
-        ServicesUi.Text(wait.Rect, "tWait", "Loading ad…", new Vector2(900, 120), new Vector2(0, -220), 64f, Color.White);
+        ServicesUi.Text(wait.Rect, "tWait", "Loading ad…", new Vector2(900, 120), new Vector2(0, -220), 64f, Color.White, translate: true);
         var loader = ServicesUi.Panel(wait.Rect, "iLoader", new Vector2(160, 160), new Vector2(0, 60), ServicesUi.Teal);
         ServicesUi.Panel(loader, "Notch", new Vector2(60, 60), new Vector2(50, 50), Color.White);
         ads.iInterstitial = wait;
@@ -35,7 +35,7 @@ internal static class AdsOverlay
         back.RaycastTarget = false;
         ads.iBanner = back;
 
-        var remove = ServicesUi.Button(root, "bRemoveAdsBanner", "Remove ads", new Vector2(340, 100), Vector2.Zero, ServicesUi.Stone, 40f);
+        var remove = ServicesUi.Button(root, "bRemoveAdsBanner", "Remove ads", new Vector2(340, 100), Vector2.Zero, ServicesUi.Stone, translate: true, 40f);
         var rect = remove.Rect;
         rect.SetAnchors(new Vector2(1f, 0f), new Vector2(1f, 0f));
         rect.AnchoredPosition = new Vector2(-190, BannerView.Height + 70);

@@ -29,13 +29,13 @@ internal static class ConsentDialog
         var texts = new List<Label>();
 
         var step1 = Step(root, "Step1", "Your privacy matters", new Vector2(1100, 1400));
-        texts.Add(ServicesUi.Text(step1, "tStep1", Step1Text, new Vector2(980, 640), new Vector2(0, 120), 50f, ServicesUi.Ink));
-        dialog.bS1Accept = ServicesUi.Button(step1, "bS1Accept", "Accept", new Vector2(800, 170), new Vector2(0, -370), ServicesUi.Teal);
-        dialog.bS1No = ServicesUi.Button(step1, "bS1No", "Refuse", new Vector2(800, 140), new Vector2(0, -570), ServicesUi.Stone, 52f);
+        texts.Add(ServicesUi.Text(step1, "tStep1", Step1Text, new Vector2(980, 640), new Vector2(0, 120), 50f, ServicesUi.Ink, translate: true));
+        dialog.bS1Accept = ServicesUi.Button(step1, "bS1Accept", "Accept", new Vector2(800, 170), new Vector2(0, -370), ServicesUi.Teal, translate: true);
+        dialog.bS1No = ServicesUi.Button(step1, "bS1No", "Refuse", new Vector2(800, 140), new Vector2(0, -570), ServicesUi.Stone, translate: true, 52f);
         dialog.step1 = step1.SceneObject;
 
         var step2 = Step(root, "Step2", "How your data is used", new Vector2(1100, 2100));
-        texts.Add(ServicesUi.Text(step2, "tStep2", Step2Text, new Vector2(980, 420), new Vector2(0, 640), 46f, ServicesUi.Ink));
+        texts.Add(ServicesUi.Text(step2, "tStep2", Step2Text, new Vector2(980, 420), new Vector2(0, 640), 46f, ServicesUi.Ink, translate: true));
         var grid = step2.CreateChild("gridPrivacies", new Vector2(1040, 650));
         grid.AnchoredPosition = new Vector2(0, 30);
         var layout = grid.SceneObject.AddComponent<GridLayout>();
@@ -46,16 +46,16 @@ internal static class ConsentDialog
         layout.ChildAlignment = Alignment.UpperCenter;
         dialog.gridPrivacies = grid.SceneObject;
         dialog.pfBPrivacy = PartnerTemplate(step2);
-        dialog.bS2Accept = ServicesUi.Button(step2, "bS2Accept", "Accept", new Vector2(800, 170), new Vector2(0, -620), ServicesUi.Teal);
-        dialog.bS2Next = ServicesUi.Button(step2, "bS2Next", "Choose", new Vector2(800, 140), new Vector2(0, -820), ServicesUi.Stone, 52f);
+        dialog.bS2Accept = ServicesUi.Button(step2, "bS2Accept", "Accept", new Vector2(800, 170), new Vector2(0, -620), ServicesUi.Teal, translate: true);
+        dialog.bS2Next = ServicesUi.Button(step2, "bS2Next", "Choose", new Vector2(800, 140), new Vector2(0, -820), ServicesUi.Stone, translate: true, 52f);
         dialog.step2 = step2.SceneObject;
 
         var step3 = Step(root, "Step3", "Your choices", new Vector2(1100, 1300));
         dialog.togAnalytics = ServicesUi.Toggle(step3, "togAnalytics", AnalyticsCaption, new Vector2(0, 250), out var analytics);
         texts.Add(analytics);
         dialog.togAds = ServicesUi.Toggle(step3, "togAds", AdsCaption, new Vector2(0, 50), out _);
-        dialog.bS3Accept = ServicesUi.Button(step3, "bS3Accept", "Save", new Vector2(800, 170), new Vector2(0, -270), ServicesUi.Teal);
-        dialog.bS3Back = ServicesUi.Button(step3, "bS3Back", "Back", new Vector2(800, 140), new Vector2(0, -470), ServicesUi.Stone, 52f);
+        dialog.bS3Accept = ServicesUi.Button(step3, "bS3Accept", "Save", new Vector2(800, 170), new Vector2(0, -270), ServicesUi.Teal, translate: true);
+        dialog.bS3Back = ServicesUi.Button(step3, "bS3Back", "Back", new Vector2(800, 140), new Vector2(0, -470), ServicesUi.Stone, translate: true, 52f);
         dialog.step3 = step3.SceneObject;
 
         dialog.texts = texts.ToArray();
@@ -64,14 +64,14 @@ internal static class ConsentDialog
     private static UIRect Step(UIRect root, string name, string title, Vector2 size)
     {
         var card = ServicesUi.Panel(root, name, size, Vector2.Zero, ServicesUi.Card);
-        ServicesUi.Text(card, "tTitle", title, new Vector2(1000, 120), new Vector2(0, size.Y / 2 - 110), 72f, ServicesUi.Ink);
+        ServicesUi.Text(card, "tTitle", title, new Vector2(1000, 120), new Vector2(0, size.Y / 2 - 110), 72f, ServicesUi.Ink, translate: true);
         return card;
     }
 
     // A partner's privacy button; kept inactive, copied into the grid once per partner shown.
     private static Button PartnerTemplate(UIRect parent)
     {
-        var button = ServicesUi.Button(parent, "pfBPrivacy", "Partner", new Vector2(330, 110), Vector2.Zero, ServicesUi.Stone, 38f);
+        var button = ServicesUi.Button(parent, "pfBPrivacy", "Partner", new Vector2(330, 110), Vector2.Zero, ServicesUi.Stone, translate: false, 38f);
         button.SceneObject.SetActive(false);
         return button;
     }

@@ -23,7 +23,7 @@ public static class CrossPromotionBox
         view.AnchoredPosition = new Vector2(0, 36);
         var raw = view.SceneObject.AddComponent<RawImage>();
         raw.RaycastTarget = false;
-        var name = ServicesUi.Text(box, "tNameGame", "", new Vector2(460, 70), new Vector2(0, -140), 40f, Color.White);
+        var name = ServicesUi.Text(box, "tNameGame", "", new Vector2(460, 70), new Vector2(0, -140), 40f, Color.White, translate: false);
 
         var ads = obj.AddComponent<Ads>();
         ads.utilsAds = obj.AddComponent<UtilsAds>();

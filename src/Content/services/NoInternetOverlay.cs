@@ -15,9 +15,9 @@ internal static class NoInternetOverlay
         var root = ServicesUi.Canvas(obj, SortingOrder);
         ServicesUi.Cover(root, "Dim", ServicesUi.Dim);
         var card = ServicesUi.Panel(root, "Card", new Vector2(1000, 760), Vector2.Zero, ServicesUi.Card);
-        ServicesUi.Text(card, "tTitle", "No internet connection", new Vector2(920, 120), new Vector2(0, 230), 70f, ServicesUi.Ink);
+        ServicesUi.Text(card, "tTitle", "No internet connection", new Vector2(920, 120), new Vector2(0, 230), 70f, ServicesUi.Ink, translate: true);
         ServicesUi.Text(card, "tMessage", AppInfo.ProductName + " needs the internet to play. Check your connection: the game "
-            + "carries on by itself as soon as it is back.", new Vector2(900, 360), new Vector2(0, -90), 48f, ServicesUi.Ink);
+            + "carries on by itself as soon as it is back.", new Vector2(900, 360), new Vector2(0, -90), 48f, ServicesUi.Ink, translate: true);
         manager.canvas = obj;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quorvel.Helmkit;
 using ZymetLab.Engine;
 using ZymetLab.Sdk;
 
@@ -34,19 +35,30 @@ internal static class ServicesUi
     public static UIRect Panel(UIRect parent, string name, Vector2 size, Vector2 position, Color colour)
         => SdkScreen.Box(parent, name, size, position, colour);
 
+    /// <summary>A label that lets touches through; a translated one goes through the localisation tables.</summary>
     public static Label Text(UIRect parent, string name, string text, Vector2 size, Vector2 position, float fontSize, Color colour,
-        Alignment alignment = Alignment.MiddleCenter)
-        => SdkScreen.Text(parent, name, text, size, position, fontSize, colour, alignment);
+        bool translate, Alignment alignment = Alignment.MiddleCenter)
+    {
+        var label = SdkScreen.Text(parent, name, text, size, position, fontSize, colour, alignment);
+        if (translate) label.SceneObject.AddComponent<I18nElement>();
+        return label;
+    }
 
-    public static Button Button(UIRect parent, string name, string caption, Vector2 size, Vector2 position, Color colour, float fontSize = 60f)
-        => SdkScreen.Button(parent, name, caption, size, position, colour, Color.White, fontSize);
+    /// <summary>A button with a white caption; a translated caption goes through the localisation tables.</summary>
+    public static Button Button(UIRect parent, string name, string caption, Vector2 size, Vector2 position, Color colour, bool translate,
+        float fontSize = 60f)
+    {
+        var button = SdkScreen.Button(parent, name, caption, size, position, colour, Color.White, fontSize);
+        if (translate) button.SceneObject.Transform.Find("Caption")!.SceneObject.AddComponent<I18nElement>();
+        return button;
+    }
 
-    /// <summary>A row with a caption on the left and a check box on the right.</summary>
+    /// <summary>A row with a translated caption on the left and a check box on the right.</summary>
     public static Toggle Toggle(UIRect parent, string name, string caption, Vector2 position, out Label text)
     {
         var row = parent.CreateChild(name, new Vector2(960, 150));
         row.AnchoredPosition = position;
-        text = Text(row, "Caption", caption, new Vector2(760, 150), new Vector2(-100, 0), 48f, Ink, Alignment.MiddleLeft);
+        text = Text(row, "Caption", caption, new Vector2(760, 150), new Vector2(-100, 0), 48f, Ink, translate: true, Alignment.MiddleLeft);
         var box = Panel(row, "Box", new Vector2(120, 120), new Vector2(410, 0), Stone);
         var check = Panel(box, "Checkmark", new Vector2(80, 80), Vector2.Zero, Teal).SceneObject.GetComponent<Image>()!;
         check.RaycastTarget = false;

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Quorvel;
 using ZymetLab.Engine;
-using static ZymetLab.Content.StockUi;
+using static ZymetLab.Content.ScreenKit;
 
 namespace ZymetLab.Content;
 
@@ -34,6 +34,10 @@ public static class StockPanel
 
     private const float OffScreen = 1500f;
 
+    // Strain slots: their side and the distance from one to the next.
+    private const float SlotSide = 112f;
+    private const float SlotStep = 140f;
+
     public static MenuSelection Build(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
@@ -47,7 +51,8 @@ public static class StockPanel
         menu.scrollUp = ScrollButton(overview, Names.ScrollUp, ScrollType.up, new Vector2(-150, -330), Anchor.TopRight);
         menu.scrollDown = ScrollButton(overview, Names.ScrollDown, ScrollType.down, new Vector2(-150, 420), Anchor.BottomRight);
         // Above the banner strip the ads may show at the bottom.
-        menu.outStock = Button(overview, Names.OutStock, "\u2190 Lab", new Vector2(260, 330), new Vector2(420, 170), Teal, 72f, Anchor.BottomLeft);
+        menu.outStock = Button(overview, Names.OutStock, "\u2190 Lab", new Vector2(260, 330), new Vector2(420, 170), Teal, 72f, translate: true,
+            Anchor.BottomLeft);
         overview.SceneObject.SetActive(false);
 
         var pet = Holder(root, Names.UIPet, Vector2.Zero, Vector2.Zero);
@@ -88,7 +93,7 @@ public static class StockPanel
         {
             var x = -420f + i * 280f;
             var chip = Panel(card, captions[i] + "Chip", new Vector2(x, 0), new Vector2(250, 260), colours[i]);
-            Text(chip, "Caption", captions[i], new Vector2(0, 70), new Vector2(240, 90), 52f, Color.White);
+            Text(chip, "Caption", captions[i], new Vector2(0, 70), new Vector2(240, 90), 52f, Color.White, translate: true);
             texts[i] = Text(chip, "t" + captions[i], "0", new Vector2(0, -40), new Vector2(240, 130), 96f, Color.White);
         }
         return texts;
@@ -96,19 +101,20 @@ public static class StockPanel
 
     private static MenuZymet[] StrainsCard(UIRect card)
     {
-        Text(card, "Caption", "Strains", new Vector2(-420, 0), new Vector2(240, 100), 56f, Ink);
+        Text(card, "Caption", "Strains", new Vector2(-420, 0), new Vector2(240, 100), 56f, Ink, translate: true);
         var slots = new MenuZymet[StrainSlots];
         for (var i = 0; i < StrainSlots; i++)
         {
-            var x = -200f + i * 140f;
+            var x = -200f + i * SlotStep;
             SceneObject? link = null;
             if (i > 0)
             {
-                var bar = Panel(card, "Link" + i.ToString(CultureInfo.InvariantCulture), new Vector2(x - 70, 0), new Vector2(40, 14), Stone);
+                // The link fills the gap between two slots.
+                var bar = Panel(card, "Link" + i.ToString(CultureInfo.InvariantCulture), new Vector2(x - 70, 0), new Vector2(SlotStep - SlotSide, 14), Stone);
                 bar.SceneObject.GetComponent<Image>()!.RaycastTarget = false;
                 link = bar.SceneObject;
             }
-            var slot = Panel(card, "Zymet" + i.ToString(CultureInfo.InvariantCulture), new Vector2(x, 0), new Vector2(112, 112), Ink);
+            var slot = Panel(card, "Zymet" + i.ToString(CultureInfo.InvariantCulture), new Vector2(x, 0), new Vector2(SlotSide, SlotSide), Ink);
             var picture = Picture(slot, "Picture", null, Vector2.Zero, new Vector2(100, 100), Color.White);
             slots[i] = new MenuZymet { goZymet = slot.SceneObject, iZymet = picture, adnLink = link };
             slot.SceneObject.SetActive(false);
@@ -119,8 +125,8 @@ public static class StockPanel
 
     private static MenuSpell[] SpellsCard(UIRect card)
     {
-        Text(card, "Caption", "Spells", new Vector2(-420, 0), new Vector2(240, 100), 56f, Ink);
-        Text(card, "None", "none yet", new Vector2(120, 0), new Vector2(700, 100), 52f, Stone);
+        Text(card, "Caption", "Spells", new Vector2(-420, 0), new Vector2(240, 100), 56f, Ink, translate: true);
+        Text(card, "None", "none yet", new Vector2(120, 0), new Vector2(700, 100), 52f, Stone, translate: true);
         var slots = new MenuSpell[SpellSlots];
         for (var i = 0; i < SpellSlots; i++)
         {
@@ -134,16 +140,16 @@ public static class StockPanel
 
     private static void ActionsCard(MenuSelection menu, UIRect card)
     {
-        menu.sellCreature = Button(card, Names.Sell, "", new Vector2(-270, 80), new Vector2(520, 180), Sun, 80f);
+        menu.sellCreature = Button(card, Names.Sell, "", new Vector2(-270, 80), new Vector2(520, 180), Sun, 80f, translate: false);
         menu.tCreatureCost = menu.sellCreature.SceneObject.Transform.Find("Caption")!.SceneObject.GetComponent<Label>()!;
         menu.tCreatureCost.SceneObject.Name = Names.Cost;
-        menu.useCreature = Button(card, Names.Use, "Use", new Vector2(270, 80), new Vector2(520, 180), Leaf, 80f);
-        menu.unselectCreature = Button(card, Names.Unselect, "\u2190 Back", new Vector2(0, -110), new Vector2(520, 150), Stone, 68f);
+        menu.useCreature = Button(card, Names.Use, "Use", new Vector2(270, 80), new Vector2(520, 180), Leaf, 80f, translate: true);
+        menu.unselectCreature = Button(card, Names.Unselect, "\u2190 Back", new Vector2(0, -110), new Vector2(520, 150), Stone, 68f, translate: true);
     }
 
     private static Button ScrollButton(UIRect parent, string name, ScrollType type, Vector2 position, Anchor anchor)
     {
-        var button = Button(parent, name, "", position, new Vector2(200, 200), Teal, 10f, anchor);
+        var button = Button(parent, name, "", position, new Vector2(200, 200), Teal, 10f, translate: false, anchor);
         Picture(button.Rect, "Arrow", StockSprites.Arrow(type == ScrollType.up), Vector2.Zero, new Vector2(130, 130), Color.White);
         button.SceneObject.AddComponent<BScroll>().scrollType = type;
         return button;

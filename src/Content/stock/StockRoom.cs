@@ -97,11 +97,6 @@ public static class StockRoom
             solids.Box("Post", room, "#5B6770", new Vector3(side * 21f, (top + bottom) / 2f, 2f), new Vector3(1.5f, height, 1.5f));
         var sign = solids.WorldCanvas("Sign", room, new Vector2(900f, 260f), 0.04f, new Vector3(0f, FirstShelfY + ShelfSpacing * (VatCount / 2) + 8f, 8.3f));
         Solids.FillImage(sign, "Board", null, Color.FromHex("#1E3038")).PreserveAspect = false;
-        var title = sign.Rect.CreateChild("Title", new Vector2(880f, 240f)).SceneObject.AddComponent<Label>();
-        title.Text = "<b>Stock</b>";
-        title.FontSize = 170f;
-        title.Color = Color.FromHex("#F2F6F4");
-        title.Alignment = Alignment.MiddleCenter;
-        title.RaycastTarget = false;
+        ScreenKit.Text(sign.Rect, "Title", "Stock", Vector2.Zero, new Vector2(880f, 240f), 170f, ScreenKit.Card, translate: true);
     }
 }

@@ -85,11 +85,7 @@ public sealed partial class PhysicsWorld
         rt.DampingStep = 0f;
         rt.MassDirty = true;
         ApplyMotionType(body, rt);
-        if (!body.IsKinematic)
-        {
-            jb.Velocity = body.StoredVelocity;
-            jb.AngularVelocity = body.StoredAngularVelocityRadians;
-        }
+        if (!body.IsKinematic) (jb.Velocity, jb.AngularVelocity) = body.TakeStartVelocities();
     }
 
     internal static void ApplyMotionType(Rigidbody body, RigidbodyRuntime rt)
@@ -100,9 +96,12 @@ public sealed partial class PhysicsWorld
         jb.MotionType = wanted;
         if (wanted == MotionType.Dynamic)
         {
-            // Pick up from where the game left the transform.
+            // Pick up from where the game left the transform, at rest unless the game gave it a velocity.
             rt.WrittenPosition = body.Transform.Position;
             rt.WrittenRotation = body.Transform.Rotation;
+            (var linear, var angular) = body.TakeStartVelocities();
+            jb.Velocity = linear;
+            jb.AngularVelocity = angular;
             rt.MassDirty = true;
             if (body.Scene is { } scene) Of(scene).MarkStructureDirty();
         }

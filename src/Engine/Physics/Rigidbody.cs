@@ -27,6 +27,10 @@ public sealed class Rigidbody : Behaviour
     private RigidbodyConstraints _constraints;
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
+    // Set by the game while the body does not move by itself (kinematic or not yet simulated): the
+    // velocity it starts with once it does. Otherwise a body turned dynamic starts at rest.
+    private bool _velocityGiven;
+    private bool _angularVelocityGiven;
     [NotCopied] private RigidbodyRuntime? _runtime;
 
     /// <summary>Mass in kilograms; must be positive.</summary>
@@ -104,6 +108,7 @@ public sealed class Rigidbody : Behaviour
         set
         {
             _velocity = value;
+            _velocityGiven = !(Simulated is { MotionType: MotionType.Dynamic });
             if (Simulated is { } body && body.MotionType == MotionType.Dynamic)
             {
                 body.Velocity = value;
@@ -119,6 +124,7 @@ public sealed class Rigidbody : Behaviour
         set
         {
             _angularVelocity = value / DegreesPerRadian;
+            _angularVelocityGiven = !(Simulated is { MotionType: MotionType.Dynamic });
             if (Simulated is { } body && body.MotionType == MotionType.Dynamic)
             {
                 body.AngularVelocity = _angularVelocity;
@@ -189,9 +195,16 @@ public sealed class Rigidbody : Behaviour
 
     internal RigidBody? Simulated => LiveRuntime?.JitterBody;
 
-    internal Vector3 StoredVelocity => _velocity;
-
-    internal Vector3 StoredAngularVelocityRadians => _angularVelocity;
+    /// <summary>
+    /// The velocities a body starts with when it begins to move by itself: those the game gave it
+    /// meanwhile, else rest. A kinematic body's speed is that of its last move, not its own.
+    /// </summary>
+    internal (Vector3 Linear, Vector3 AngularRadians) TakeStartVelocities()
+    {
+        var start = (_velocityGiven ? _velocity : Vector3.Zero, _angularVelocityGiven ? _angularVelocity : Vector3.Zero);
+        _velocityGiven = _angularVelocityGiven = false;
+        return start;
+    }
 
     private PhysicsWorld? World => LiveRuntime is { Registered: true } && Scene is { } scene ? PhysicsWorld.Of(scene) : null;
 
@@ -209,10 +222,12 @@ public sealed class Rigidbody : Behaviour
     {
         if (LiveRuntime is { Registered: true } && Scene is { } scene)
         {
-            if (Simulated is { } body)
+            // A dynamic body picks up its motion again when it comes back.
+            if (Simulated is { MotionType: MotionType.Dynamic } body)
             {
                 _velocity = body.Velocity;
                 _angularVelocity = body.AngularVelocity;
+                _velocityGiven = _angularVelocityGiven = true;
             }
             PhysicsWorld.Of(scene).Unregister(this);
         }

@@ -59,6 +59,73 @@ public class DynamicsTests
         Assert.Equal(new Vector3(0, 1, 0), rb.Position);
     }
 
+    public enum KinematicMove { None, ByTransform, ByMovePosition }
+
+    [Theory]
+    [InlineData(KinematicMove.ByTransform, false)]
+    [InlineData(KinematicMove.ByMovePosition, false)]
+    [InlineData(KinematicMove.ByMovePosition, true)]
+    [InlineData(KinematicMove.None, true)]
+    public void A_kinematic_body_turned_dynamic_starts_at_rest_unless_given_a_velocity(KinematicMove move, bool givenVelocity)
+    {
+        using var f = new PhysicsFixture();
+        var crate = f.Box("Crate", Vector3.Zero, kinematic: true);
+        var rb = crate.GetComponent<Rigidbody>()!;
+        rb.UseGravity = false;
+        f.Steps(2);
+        // One quick move: the kinematic body travels 5 m in one step, that is at 250 m/s.
+        if (move == KinematicMove.ByTransform) crate.Transform.Position = new Vector3(5, 0, 0);
+        if (move == KinematicMove.ByMovePosition) rb.MovePosition(new Vector3(5, 0, 0));
+        f.Steps(1);
+        var before = crate.Transform.Position;
+        var given = new Vector3(0, 0, 2);
+        if (givenVelocity) rb.Velocity = given;
+
+        rb.IsKinematic = false;
+        Assert.Equal(givenVelocity ? given : Vector3.Zero, rb.Velocity);
+        f.Steps(10);
+        var expected = before + (givenVelocity ? given * 0.2f : Vector3.Zero);
+        Assert.True(Vector3.Distance(expected, crate.Transform.Position) < 1e-3f, $"at {crate.Transform.Position}, expected {expected}");
+    }
+
+    [Fact]
+    public void A_push_on_a_kinematic_body_turned_dynamic_is_all_its_speed()
+    {
+        using var f = new PhysicsFixture();
+        var crate = f.Box("Crate", Vector3.Zero, kinematic: true);
+        var rb = crate.GetComponent<Rigidbody>()!;
+        rb.UseGravity = false;
+        rb.Mass = 2f;
+        for (var i = 1; i <= 5; i++)
+        {
+            rb.MovePosition(new Vector3(0, 0, i));
+            f.Steps(1);
+        }
+
+        rb.IsKinematic = false;
+        rb.AddForce(new Vector3(4, 0, 0), ForceMode.Impulse);
+        Assert.Equal(new Vector3(2, 0, 0), rb.Velocity);
+    }
+
+    [Fact]
+    public void A_kinematic_body_switched_off_and_back_on_as_dynamic_starts_at_rest()
+    {
+        using var f = new PhysicsFixture();
+        var crate = f.Box("Crate", Vector3.Zero, kinematic: true);
+        var rb = crate.GetComponent<Rigidbody>()!;
+        rb.UseGravity = false;
+        f.Steps(1);
+        rb.MovePosition(new Vector3(3, 0, 0));
+        f.Steps(1);
+
+        rb.Enabled = false;
+        rb.IsKinematic = false;
+        rb.Enabled = true;
+        f.Steps(5);
+        Assert.Equal(Vector3.Zero, rb.Velocity);
+        Assert.True(Vector3.Distance(new Vector3(3, 0, 0), crate.Transform.Position) < 1e-3f, $"at {crate.Transform.Position}");
+    }
+
     [Fact]
     public void A_kinematic_body_moved_into_a_dynamic_one_pushes_it_and_lands_exactly_on_its_target()
     {

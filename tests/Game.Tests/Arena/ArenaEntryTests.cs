@@ -139,6 +139,52 @@ public sealed class ArenaEntryTests : IDisposable
     }
 
     [Theory]
+    [InlineData("1-display-doctor")]
+    [InlineData("")]
+    public void The_doctor_stays_in_the_laboratory_and_the_character_is_back_there_for_the_next_game(string sample)
+    {
+        _a.G.F.PlayerSample = sample;
+        _a.Play();
+        var character = _a.Player.character!.Transform;
+        var body = character.GetComponent<CapsuleCollider>()!;
+        var (home, homeTurn) = (character.Position, character.Rotation);
+        var doctor = _a.Game.displayDoctorPlayer.Transform;
+        var doctorAt = doctor.Position;
+        Assert.Equal(sample.Length > 0, _a.Game.displayDoctorPlayer.ActiveSelf);
+
+        _a.Game.state = Quorvel.Game.States.Fighting;
+        _a.Wait(1.5f);
+        Near.Equal(_a.Map.arenaPoint!.Position, character.Position);
+        character.Rotation = Rotations.FromEuler(0f, 130f, 0f);
+        // The doctor is no part of the fight: he stays where he stood, clear of the creature in the arena.
+        Near.Equal(doctorAt, doctor.Position);
+        Assert.False(_a.Creature.Transform.IsChildOf(doctor));
+
+        _a.Enemy.Die();
+        _a.Wait(2.2f);
+        Assert.Equal(Quorvel.Game.States.Win, _a.Game.state);
+        _a.Game.state = Quorvel.Game.States.Home;
+        _a.Host.RunFrame();
+        _a.Game.state = Quorvel.Game.States.Playing;
+        _a.Host.RunFrames(2);
+
+        // The human view follows the character: it is back at its place, its body off until the next landing.
+        Near.Equal(home, character.Position);
+        Near.Equal(homeTurn, character.Rotation);
+        Assert.False(body.Enabled);
+        Near.Equal(doctorAt, doctor.Position);
+        if (sample.Length > 0) Assert.Same(character, _a.Cam.humanCam.Follow);
+
+        _a.Game.state = Quorvel.Game.States.Fighting;
+        _a.Wait(1.15f);
+        Assert.False(body.Enabled);
+        _a.Wait(0.1f);
+        Assert.True(body.Enabled);
+        Near.Equal(_a.Map.arenaPoint!.Position, character.Position);
+        Assert.Empty(_a.Log.Messages(LogLevel.Error));
+    }
+
+    [Theory]
     [InlineData("Player", Quorvel.Game.States.Lose)]
     [InlineData("Enemy", Quorvel.Game.States.Win)]
     [InlineData("Untagged", Quorvel.Game.States.Fighting)]

@@ -249,12 +249,31 @@ public sealed class FightBehaviourTests : IDisposable
 
         launcher.AttackManager();
         Assert.Same(first, _a.Creature.enemyTarget);
+        // A target gone out of reach is dropped and the nearest one left taken in the same call.
         first.Transform.Position = here + new Vector3(5.5f, 0f, 0f);
         launcher.AttackManager();
-        Assert.Null(_a.Creature.enemyTarget);
-        launcher.AttackManager();
         Assert.Same(second, _a.Creature.enemyTarget);
+        second.dead = true;
+        launcher.AttackManager();
+        Assert.Null(_a.Creature.enemyTarget);
         _ = (far, corpse);
+    }
+
+    [Theory]
+    [InlineData(Key.Keypad0, true)]
+    [InlineData(Key.Digit0, false)]
+    public void The_scorpion_tail_strikes_when_the_keypads_0_goes_down(Key key, bool strikes)
+    {
+        _a.Play();
+        var input = new ScriptedInput();
+        InputSystem.Of(_a.Scene).Source = input;
+        var tail = _a.Scene.CreateObject("Tail").AddComponent<InnerAnimationScorpionTail>();
+        _a.Host.RunFrame();
+        var rest = tail.Transform.LocalRotation;
+
+        input.KeyDown(key);
+        _a.Host.RunFrames(4);
+        Assert.Equal(strikes, Quaternion.Dot(rest, tail.Transform.LocalRotation) < 0.999f);
     }
 
     [Fact]

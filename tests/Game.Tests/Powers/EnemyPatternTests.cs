@@ -175,6 +175,45 @@ public sealed class EnemyPatternTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(nameof(FireBreath))]
+    [InlineData(nameof(GroundSpike))]
+    [InlineData(nameof(StompGround))]
+    [InlineData(nameof(GroundBoneStealLife))]
+    [InlineData(nameof(PoisonGrenade))]
+    public void A_pattern_reaching_a_creature_that_has_just_died_hurts_it_no_more(string kind)
+    {
+        _p.Fight(SandScorpionLevel);
+        Sturdy();
+        var player = _p.Player.character!.GetComponent<CapsuleCollider>()!;
+        var zone = _p.Scene.CreateObject(kind);
+        Action<Collider> touch = kind switch
+        {
+            nameof(FireBreath) => Breath(zone.AddComponent<FireBreath>()),
+            nameof(GroundSpike) => Pattern(zone.AddComponent<GroundSpike>()).OnTriggerEnter,
+            nameof(StompGround) => Pattern(zone.AddComponent<StompGround>()).OnTriggerEnter,
+            nameof(GroundBoneStealLife) => Pattern(zone.AddComponent<GroundBoneStealLife>()).OnTriggerEnter,
+            _ => zone.AddComponent<PoisonGrenade>().OnTriggerEnter,
+        };
+
+        // Dead in this frame: its object goes at the frame's end, and a hit now would be one hit too many.
+        Creature.isDie = true;
+        touch(player);
+        Assert.Equal(1000, Creature.currentLife);
+
+        static T Pattern<T>(T pattern) where T : SpellPattern
+        {
+            pattern.damage = 5;
+            return pattern;
+        }
+
+        static Action<Collider> Breath(FireBreath breath)
+        {
+            Pattern(breath).timer = 1f;
+            return breath.OnTriggerStay;
+        }
+    }
+
     [Fact]
     public void The_bone_spikes_heal_the_enemy_by_half_their_damage_rounded_down()
     {
@@ -260,18 +299,26 @@ public sealed class EnemyPatternTests : IDisposable
     }
 
     [Fact]
-    public void A_pattern_can_still_start_in_the_two_seconds_between_the_enemys_death_and_the_win()
+    public void A_dead_enemy_starts_no_new_pattern_before_the_win_and_the_one_under_way_still_ends()
     {
         _p.Fight(FrostGiantLevel, planner: true);
         var ability = new RecordingAbility(_p.Scene);
         Planner.abilities = [ability];
+        Planner._timer = 0f;
+        Planner._timeBeforePattern = 0.5f;
+        Assert.True(_p.Host.RunUntil(() => ability.Calls.Count == 1, 60));
+        Assert.True(Planner.onPatternAttack);
+
+        // A summoning in those two seconds would turn the won fight into a loss.
         _p.Enemy.Die();
         Planner._timer = 0f;
-        Planner._timeBeforePattern = 1f;
-
-        _p.Wait(1.1f);
+        Planner._timeBeforePattern = 0.5f;
+        _p.Wait(1.9f);
         Assert.Single(ability.Calls);
+        Assert.False(Planner.onPatternAttack);
         Assert.Equal(Quorvel.Game.States.Fighting, _p.Game.state);
+        _p.Wait(0.2f);
+        Assert.Equal(Quorvel.Game.States.Win, _p.Game.state);
     }
 
     [Fact]

@@ -38,7 +38,7 @@ public sealed class PowersArena : IDisposable
         Host.RunFrame();
         A.EnemyAt(distance);
         Creature.fightBehaviour!.Enabled = false;
-        // A few physics steps, so the held body forgets the move that put it there.
+        // A few physics steps, so the physics has the held enemy where it was put.
         Host.RunFrames(4);
         return this;
     }

@@ -46,9 +46,8 @@ public class CreatureAttack : QVBehaviour
                 Swing();
                 return;
             }
-            // A lost target is dropped; the next call looks for another.
+            // A target dead, gone or out of reach is dropped, and the nearest one left is looked for.
             creature.enemyTarget = null;
-            return;
         }
         if (GAME?.map?.arenaParent is not { } arena || !arena.IsAlive()) return;
         arena.SceneObject.GetComponentsInChildren(_candidates);

@@ -63,6 +63,8 @@ public class EnemyPattern : QVBehaviour
     protected override void OnUpdate()
     {
         if (GAME?.state != Game.States.Fighting) return;
+        // A dead enemy starts nothing more: a summoning before the win would turn it into a loss.
+        if (_enemy is { dead: true }) return;
         if (!onPatternAttack) _timer += Time.DeltaTime;
         if (_timer < _timeBeforePattern) return;
         PlayPatternAnimation();

@@ -33,7 +33,7 @@ public class FireBreath : SpellPattern, ITriggerStayHandler, ITriggerExitHandler
     public void OnTriggerStay(Collider other)
     {
         if (!other.CompareTag(PlayerTag) || timer < TickSeconds) return;
-        if (PlayerCreature is not { } creature) return;
+        if (PlayerCreature is not { isDie: false } creature) return;
         creature.AddDamage(damage);
         timer = 0f;
     }

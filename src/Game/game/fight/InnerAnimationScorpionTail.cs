@@ -19,6 +19,6 @@ public class InnerAnimationScorpionTail : InnerAnimation
     protected override void OnUpdate()
     {
         // A key to try the strike out on a keyboard.
-        if (InputSystem.Of(Scene!).GetKeyDown(Key.Digit0)) Animate();
+        if (InputSystem.Of(Scene!).GetKeyDown(Key.Keypad0)) Animate();
     }
 }

@@ -22,12 +22,12 @@ internal static class OnceHit
 
     /// <summary>
     /// The first "Player" collider to enter since the activation hurts the player's creature (when
-    /// there is one) and sets the flag; true when it did enter first.
+    /// there is one still alive) and sets the flag; true when it did enter first.
     /// </summary>
     public static bool Hits(Collider other, ref bool alreadyHit, int damage)
     {
         if (alreadyHit || !other.CompareTag(TriggerBasedDamage.PlayerTag)) return false;
-        if (QVBehaviour.PLAYER?.creature is { } creature && creature.IsAlive()) creature.AddDamage(damage);
+        if (QVBehaviour.PLAYER?.creature is { isDie: false } creature && creature.IsAlive()) creature.AddDamage(damage);
         alreadyHit = true;
         return true;
     }

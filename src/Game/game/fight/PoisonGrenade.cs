@@ -50,7 +50,7 @@ public class PoisonGrenade : QVBehaviour, ITriggerEnterHandler
     public void OnTriggerEnter(Collider other)
     {
         if (playerTouched || !other.CompareTag(TriggerBasedDamage.PlayerTag)) return;
-        if (PLAYER?.creature is { } creature && creature.IsAlive()) creature.AddDotDamage(PoisonDamage, PoisonSeconds);
+        if (PLAYER?.creature is { isDie: false } creature && creature.IsAlive()) creature.AddDotDamage(PoisonDamage, PoisonSeconds);
         playerTouched = true;
     }
 

@@ -166,6 +166,7 @@ public class Game : QVBehaviour
         // A creature just taken from the stock starts this game instead of the carousel's.
         var usedCreature = menuSelection.TakeUsedCreature();
         player.Clear();
+        player.character?.BackToLaboratory();
         cam.SwitchToMicroscope(true);
         laboratory.Clear();
         vitalMonitor.Clear();

@@ -12,6 +12,31 @@ public class Character : QVBehaviour
     /// <summary>Where <see cref="Disable"/> found the character.</summary>
     public Vector3 _currentPosition;
 
+    // Its place in the laboratory and whether its body is on there, as the scene was made.
+    private Vector3 _laboratoryPosition;
+    private Quaternion _laboratoryRotation;
+    private Collider? _body;
+    private bool _bodyOnInLaboratory;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        _laboratoryPosition = Transform.Position;
+        _laboratoryRotation = Transform.Rotation;
+        _body = GetComponent<Collider>();
+        _bodyOnInLaboratory = _body?.Enabled ?? false;
+    }
+
+    /// <summary>
+    /// Back at its place in the laboratory, its body as it was there: a fight leaves the character in the
+    /// arena, where the laboratory's human camera would follow it.
+    /// </summary>
+    public void BackToLaboratory()
+    {
+        Transform.SetPositionAndRotation(_laboratoryPosition, _laboratoryRotation);
+        if (_body.IsAlive()) _body!.Enabled = _bodyOnInLaboratory;
+    }
+
     /// <summary>Once the camera has blended away, steps three units back out of the way.</summary>
     public void Disable() => InvokeCallback(BlendTime(), () =>
     {

@@ -1,26 +1,28 @@
 using System.Numerics;
+using Quorvel.Helmkit;
 using ZymetLab.Engine;
 
 namespace ZymetLab.Content;
 
 /// <summary>
-/// The widgets of the win screen and the stock panel: cards, captions, buttons and pictures placed by
-/// their centre in a parent rectangle, at the 1248 × 2688 portrait reference.
+/// The widgets the game's screens are built from, in their flat palette: holders, cards, pictures,
+/// captions and buttons placed by an anchor of their parent at the 1248 × 2688 portrait reference.
+/// A caption that is language goes through the localisation tables (<c>translate</c>): it carries an
+/// <see cref="I18nElement"/> and stays plain, so that its scene text is the table's key.
 /// </summary>
-internal static class StockUi
+internal static class ScreenKit
 {
     public static readonly Color Ink = Color.FromHex("#1E3038");
     public static readonly Color Card = Color.FromHex("#F2F6F4");
     public static readonly Color Teal = Color.FromHex("#2F8F83");
     public static readonly Color Leaf = Color.FromHex("#5DBB4A");
-    public static readonly Color Sun = Color.FromHex("#F5B841");
     public static readonly Color Stone = Color.FromHex("#8A9AA2");
-    public static readonly Color Plum = Color.FromHex("#8E6CCF");
+    public static readonly Color Sun = Color.FromHex("#F5B841");
     public static readonly Color Coral = Color.FromHex("#E5566A");
-    public static readonly Color Dim = new(0.05f, 0.1f, 0.12f, 0.55f);
+    public static readonly Color Plum = Color.FromHex("#8E6CCF");
 
     /// <summary>Where a widget is anchored in its parent.</summary>
-    public enum Anchor { Center, Top, Bottom, BottomLeft, BottomRight, TopRight }
+    public enum Anchor { Center, Top, Bottom, TopRight, BottomLeft, BottomRight }
 
     public static void Place(UIRect rect, Vector2 position, Anchor anchor)
     {
@@ -28,9 +30,9 @@ internal static class StockUi
         {
             Anchor.Top => new Vector2(0.5f, 1f),
             Anchor.Bottom => new Vector2(0.5f, 0f),
+            Anchor.TopRight => new Vector2(1f, 1f),
             Anchor.BottomLeft => new Vector2(0f, 0f),
             Anchor.BottomRight => new Vector2(1f, 0f),
-            Anchor.TopRight => new Vector2(1f, 1f),
             _ => new Vector2(0.5f),
         };
         rect.SetAnchors(a, a);
@@ -43,16 +45,6 @@ internal static class StockUi
         var rect = parent.CreateChild(name, size);
         Place(rect, position, anchor);
         return rect;
-    }
-
-    /// <summary>A full-size tint over the parent that takes no touches.</summary>
-    public static void Fill(UIRect parent, string name, Color colour)
-    {
-        var rect = parent.CreateChild(name, Vector2.Zero);
-        rect.Stretch();
-        var image = rect.SceneObject.AddComponent<Image>();
-        image.Color = colour;
-        image.RaycastTarget = false;
     }
 
     /// <summary>A flat card; it takes touches, so what lies behind it is not reached through it.</summary>
@@ -75,30 +67,31 @@ internal static class StockUi
         return image;
     }
 
+    /// <summary>A caption that lets touches through; bold only when it is not translated.</summary>
     public static Label Text(UIRect parent, string name, string text, Vector2 position, Vector2 size, float fontSize, Color colour,
-        Alignment alignment = Alignment.MiddleCenter)
+        bool bold = false, bool translate = false, Anchor anchor = Anchor.Center, Alignment alignment = Alignment.MiddleCenter)
     {
-        var rect = Holder(parent, name, position, size);
+        var rect = Holder(parent, name, position, size, anchor);
         var label = rect.SceneObject.AddComponent<Label>();
-        label.Text = text;
+        label.Text = bold && !translate ? "<b>" + text + "</b>" : text;
         label.FontSize = fontSize;
         label.Color = colour;
         label.Alignment = alignment;
-        label.Wrap = false;
         label.RaycastTarget = false;
+        if (translate) rect.SceneObject.AddComponent<I18nElement>();
         return label;
     }
 
-    /// <summary>A coloured button with a caption, named as the screen field that holds it.</summary>
+    /// <summary>A coloured button with a white caption, named as the screen field that holds it.</summary>
     public static Button Button(UIRect parent, string name, string caption, Vector2 position, Vector2 size, Color colour, float fontSize,
-        Anchor anchor = Anchor.Center)
+        bool translate, Anchor anchor = Anchor.Center, bool bold = false)
     {
         var rect = Holder(parent, name, position, size, anchor);
         var image = rect.SceneObject.AddComponent<Image>();
         image.Color = colour;
         var button = rect.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
-        Text(rect, "Caption", caption, Vector2.Zero, size, fontSize, Color.White);
+        Text(rect, "Caption", caption, Vector2.Zero, size, fontSize, Color.White, bold, translate);
         return button;
     }
 }
