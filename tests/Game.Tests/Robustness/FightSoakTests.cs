@@ -39,7 +39,7 @@ public sealed class FightSoakTests : IDisposable
         Assert.Equal(Quorvel.Game.States.Fighting, _a.Game.state);
         Assert.True(hits > 600, $"only {hits} quarter seconds saw a blow: the fight did not go on");
         // Minute 1 is the warm-up; minutes 2 and 3 set the level that minutes 9 and 10 must keep.
-        AssertLevel(samples.Skip(6).Take(12).ToList(), samples.TakeLast(12).ToList(), samples);
+        AssertLevel(samples.Skip(6).Take(12).ToList(), samples.TakeLast(12).ToList(), samples, Peak);
     }
 
     [Fact]
@@ -102,28 +102,34 @@ public sealed class FightSoakTests : IDisposable
         Assert.True(casts.All(c => c >= 10), $"the buttons cast too little: {string.Join(", ", casts)}");
         Assert.Empty(_a.Log.Messages(LogLevel.Error));
         Assert.Empty(_a.Log.Messages(LogLevel.Warning));
-        var settled = samples.Where(s => s.At is >= 60f and < 180f).Select(s => s.Counts).ToList();
-        var last = samples.Where(s => s.At >= 480f).Select(s => s.Counts).ToList();
-        Assert.True(settled.Count >= 3 && last.Count >= 3, $"too few moments without minions: {string.Join(", ", samples.Select(s => s.At))}");
-        AssertLevel(settled, last, samples.Select(s => s.Counts).ToList());
+        // The drake's fire and grenades come and go with a score of objects and tweens each, so the
+        // stretches are compared by their quietest moment: a leak raises that floor for good.
+        var settled = samples.Where(s => s.At is >= 60f and < 240f).Select(s => s.Counts).ToList();
+        var last = samples.Where(s => s.At >= 420f).Select(s => s.Counts).ToList();
+        Assert.True(settled.Count >= 5 && last.Count >= 5, $"too few moments without minions: {string.Join(", ", samples.Select(s => s.At))}");
+        AssertLevel(settled, last, samples.Select(s => s.Counts).ToList(), Floor);
     }
 
     // A minion's time in the fight before it is felled.
     private const float MinionLife = 20f;
 
-    /// <summary>Each count peaks no higher late in the fight than early on, and the heap has not grown.</summary>
-    private static void AssertLevel(List<FightCounts> settled, List<FightCounts> last, List<FightCounts> all)
+    private static int Peak(IEnumerable<int> counts) => counts.Max();
+
+    private static int Floor(IEnumerable<int> counts) => counts.Min();
+
+    /// <summary>Each count stands no higher late in the fight than early on, by the given measure of a stretch, and the heap has not grown.</summary>
+    private static void AssertLevel(List<FightCounts> settled, List<FightCounts> last, List<FightCounts> all, Func<IEnumerable<int>, int> level)
     {
         Assert.True(settled[0] is { Objects: > 0, Components: > 0, Colliders: > 0, Bodies: > 0, Renderers: > 0, Tweens: > 0, Routines: > 0 },
             $"the fight runs on nothing the engine counts: {settled[0]}");
         foreach (var (name, read) in FightCounts.Figures)
         {
-            var before = settled.Max(read);
-            var after = last.Max(read);
-            // The peaks of two stretches of the same fight differ by chance, by a few; a leak of one every
-            // half-minute adds sixteen between them.
+            var before = level(settled.Select(read));
+            var after = level(last.Select(read));
+            // Two stretches of the same fight differ by chance, by a few; a leak of one every half-minute
+            // adds sixteen between them.
             Assert.True(after <= before + 8,
-                $"{name} grew from at most {before} early in the fight to {after} at its end: {string.Join(", ", all.Select(read))}");
+                $"{name} grew from {before} early in the fight to {after} at its end: {string.Join(", ", all.Select(read))}");
         }
         var heapGrowth = last[^1].HeapBytes - settled[0].HeapBytes;
         Assert.True(heapGrowth < 2 << 20, $"the heap grew by {heapGrowth / 1024} KB: {string.Join(", ", all.Select(c => c.HeapBytes / 1024))} KB");
