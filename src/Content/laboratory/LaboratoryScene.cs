@@ -57,6 +57,7 @@ public static class LaboratoryScene
     }
 
     private const string BenchIconsFolder = "Sprites/Bench/";
+    private const string JoystickFolder = "Sprites/Joystick/";
 
     // Heights of the room, in scene units.
     private const float BenchTop = 7f;
@@ -411,12 +412,23 @@ public static class LaboratoryScene
         var area = Joystick.Create(joystickCanvas.Rect, "Stick", new Vector2(1248f, 1100f), 160f);
         area.Rect.SetAnchors(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
         area.Rect.AnchoredPosition = new Vector2(0f, 550f);
+        // A floating stick: it appears under the thumb, so at rest it covers neither the life bar nor the buttons.
+        area.HideWhenIdle = true;
+        DressStick(area.Background!, scene.Resources.LoadSprite(JoystickFolder + "Ring"), new Color(1f, 1f, 1f, 0.8f));
+        DressStick(area.Handle!, scene.Resources.LoadSprite(JoystickFolder + "Knob"), new Color(1f, 1f, 1f, 0.9f));
         game.displayDoctorJoystick = joystickCanvas.SceneObject;
         joystickCanvas.SceneObject.SetActive(false);
         game.displayDoctorPlayer.SetActive(false);
     }
 
     private static SceneObject Screen(Scene scene, string name, int order) => Canvas.CreateScreen(scene, name, order).SceneObject;
+
+    private static void DressStick(UIRect part, Sprite? sprite, Color tint)
+    {
+        var image = part.GetComponent<Image>()!;
+        image.Sprite = sprite;
+        image.Color = tint;
+    }
 
     private static UISpell SpellButton(SceneObject menu, int index)
     {

@@ -66,18 +66,19 @@ ICONS = {
 }
 
 
-def png(shape):
+def png(shape, size=N, alpha=1.0):
+    """White pixels covered by the shape (in a size-unit square, y down), with smooth edges."""
     rows = bytearray()
-    for y in range(N):
+    for y in range(size):
         rows.append(0)
-        for x in range(N):
+        for x in range(size):
             hits = sum(shape(x + (i + 0.5) / SS, y + (j + 0.5) / SS) for i in range(SS) for j in range(SS))
-            rows += bytes((255, 255, 255, round(255 * hits / (SS * SS))))
+            rows += bytes((255, 255, 255, round(255 * alpha * hits / (SS * SS))))
 
     def chunk(kind, data):
         return struct.pack(">I", len(data)) + kind + data + struct.pack(">I", zlib.crc32(kind + data) & 0xFFFFFFFF)
 
-    header = struct.pack(">IIBBBBB", N, N, 8, 6, 0, 0, 0)
+    header = struct.pack(">IIBBBBB", size, size, 8, 6, 0, 0, 0)
     return b"\x89PNG\r\n\x1a\n" + chunk(b"IHDR", header) + chunk(b"IDAT", zlib.compress(bytes(rows), 9)) + chunk(b"IEND", b"")
 
 
