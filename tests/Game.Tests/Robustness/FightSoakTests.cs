@@ -53,9 +53,6 @@ public sealed class FightSoakTests : IDisposable
         _a.Wait(1.5f);
         _a.Game.state = Quorvel.Game.States.Fighting;
         Assert.True(_a.Host.RunUntil(() => _a.Enemy.fightStart, 600), "the enemy never got to fight");
-        // Twenty minions, the drake and its fire together can take a creature's whole life between two heals.
-        _a.Creature.life = _a.Creature.currentLife = 5000;
-        _a.Enemy.hpMax = _a.Enemy.hp = 50000;
         var ui = new UIDriver(_a.Host);
         var buttons = _a.Game.menuFight.uISpells.Select(b => b.SceneObject.GetComponent<KelnGuiAbility>()!).ToArray();
         Assert.All(buttons, b => Assert.True(b.SceneObject.ActiveInHierarchy, "a graft's ability has no button"));
