@@ -10,8 +10,12 @@ namespace ZymetLab.Bench;
 /// </summary>
 public static class FrameBench
 {
+    /// <summary>The <c>--frames N</c> option: N timed steps in each scenario, after at most N of warm-up.</summary>
+    public static int? Frames { get; set; }
+
     public static void Report(string name, Action step, int warmup = 300, int samples = 2000)
     {
+        if (Frames is { } frames) (warmup, samples) = (Math.Min(warmup, frames), frames);
         for (var i = 0; i < warmup; i++) step();
 
         var times = new double[samples];

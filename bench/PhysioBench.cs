@@ -36,16 +36,17 @@ public static class PhysioBench
         }
         var values = new double[engine.ValueCount];
 
-        for (int i = 0; i < WarmupSteps; i++)
+        int measured = FrameBench.Frames ?? MeasuredSteps;
+        for (int i = 0; i < Math.Min(WarmupSteps, measured); i++)
         {
             engine.AdvanceModelTime(Step);
             engine.PullData(values);
         }
 
-        var ticks = new long[MeasuredSteps];
+        var ticks = new long[measured];
         long allocBefore = GC.GetAllocatedBytesForCurrentThread();
         long total = Stopwatch.GetTimestamp();
-        for (int i = 0; i < MeasuredSteps; i++)
+        for (int i = 0; i < measured; i++)
         {
             long t0 = Stopwatch.GetTimestamp();
             engine.AdvanceModelTime(Step);
@@ -57,11 +58,11 @@ public static class PhysioBench
 
         Array.Sort(ticks);
         double toMs = 1000.0 / Stopwatch.Frequency;
-        double mean = total * toMs / MeasuredSteps;
-        double p99 = ticks[(int)(MeasuredSteps * 0.99)] * toMs;
+        double mean = total * toMs / measured;
+        double p99 = ticks[(int)(measured * 0.99)] * toMs;
         double realTime = Step * 1000 / mean;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"physio: mean {mean:F4} ms, p99 {p99:F4} ms, alloc {alloc / (double)MeasuredSteps:F1} B/frame"));
+            $"physio: mean {mean:F4} ms, p99 {p99:F4} ms, alloc {alloc / (double)measured:F1} B/frame"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"physio: {realTime:F0} x real time ({source}; target >= 2000 x)"));
 

@@ -2,7 +2,8 @@ namespace ZymetLab.Bench;
 
 /// <summary>
 /// Runs the named benchmark scenario, or all of them. Each prints
-/// "name: mean X ms, p99 Y ms, alloc Z B/frame (K of N frames allocated)" after a warm-up.
+/// "name: mean X ms, p99 Y ms, alloc Z B/frame (K of N frames allocated)" after a warm-up;
+/// <c>--frames N</c> times N frames in each instead (a quick run, whose figures mean little).
 /// </summary>
 public static class Program
 {
@@ -34,6 +35,17 @@ public static class Program
         {
             Console.Error.WriteLine($"usage: bench [{string.Join('|', Scenarios.Select(s => s.Name))}]... [options]");
             return 2;
+        }
+        var frames = Array.IndexOf(options, "--frames");
+        if (frames >= 0)
+        {
+            if (frames + 1 >= options.Length || !int.TryParse(options[frames + 1], System.Globalization.NumberStyles.None,
+                    System.Globalization.CultureInfo.InvariantCulture, out var n) || n < 1)
+            {
+                Console.Error.WriteLine("bench: --frames takes a number of frames of at least 1");
+                return 2;
+            }
+            FrameBench.Frames = n;
         }
         ZymetLab.Engine.Log.ConsoleEnabled = false;
         var exitCode = 0;

@@ -339,6 +339,9 @@ public sealed partial class PhysicsWorld
             rt.PendingAcceleration = Vector3.Zero;
             jb.SetActivationState(true);
         }
+        rt.StepStartPosition = jb.Position;
+        if ((body.Constraints & RigidbodyConstraints.FreezePosition) != 0)
+            jb.Velocity = Rigidbody.KeepFrozen(body.Constraints, jb.Velocity, Vector3.Zero);
     }
 
     private void WriteTransforms()
@@ -358,6 +361,12 @@ public sealed partial class PhysicsWorld
                 rt.WrittenPosition = t.Position;
                 rt.WrittenRotation = t.Rotation;
                 continue;
+            }
+            if ((body.Constraints & RigidbodyConstraints.FreezePosition) != 0)
+            {
+                // Contacts and gravity may have moved the body along a frozen axis during the step: undone here.
+                jb.Position = Rigidbody.KeepFrozen(body.Constraints, jb.Position, rt.StepStartPosition);
+                jb.Velocity = Rigidbody.KeepFrozen(body.Constraints, jb.Velocity, Vector3.Zero);
             }
             Vector3 position = jb.Position;
             Quaternion rotation = jb.Orientation;

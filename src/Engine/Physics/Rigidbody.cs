@@ -208,8 +208,17 @@ public sealed class Rigidbody : Behaviour
 
     private PhysicsWorld? World => LiveRuntime is { Registered: true } && Scene is { } scene ? PhysicsWorld.Of(scene) : null;
 
+    // The simulation keeps the turning locks; the engine keeps the linear ones itself (see the step). A body the
+    // simulation may only slide on, with no turning at all, has no give along the locked axis, and a contact
+    // whose friction pulls along that axis blows its velocity up to NaN.
     internal static MotionAxes AllowedMotionOf(RigidbodyConstraints constraints)
-        => (MotionAxes)((int)MotionAxes.All & ~(int)constraints);
+        => (MotionAxes)((int)MotionAxes.All & ~(int)(constraints & RigidbodyConstraints.FreezeRotation));
+
+    /// <summary>The vector with its components on the frozen linear axes replaced by those of <paramref name="kept"/>.</summary>
+    internal static Vector3 KeepFrozen(RigidbodyConstraints constraints, Vector3 value, Vector3 kept) => new(
+        (constraints & RigidbodyConstraints.FreezePositionX) != 0 ? kept.X : value.X,
+        (constraints & RigidbodyConstraints.FreezePositionY) != 0 ? kept.Y : value.Y,
+        (constraints & RigidbodyConstraints.FreezePositionZ) != 0 ? kept.Z : value.Z);
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
@@ -248,6 +257,9 @@ internal sealed class RigidbodyRuntime(Rigidbody owner)
     // The transform pose as read back right after the last write; a difference means the game moved it.
     public Vector3 WrittenPosition;
     public Quaternion WrittenRotation;
+
+    // Dynamic bodies: where this step started, for the frozen linear axes.
+    public Vector3 StepStartPosition;
 
     public Vector3 PendingAcceleration;
     public Vector3 VelocityBeforeStep;

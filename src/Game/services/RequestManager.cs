@@ -32,6 +32,9 @@ public class RequestManager : BaseManager
     /// <summary>Development mode: requests go to <see cref="URL_DEV"/>.</summary>
     public static bool DEV_MODE = false;
 
+    /// <summary>The longest a request may take, answer included; a slower one fails as a network error.</summary>
+    public TimeSpan requestTimeout = TimeSpan.FromSeconds(30);
+
     private readonly Dictionary<HttpRequest, OnComplete> _requests = new();
     private Task<AdvertisingIdAnswer>? _advertisingId;
 
@@ -95,7 +98,9 @@ public class RequestManager : BaseManager
     /// <summary>Sends a GET request; with a callback, its outcome is handed over in a later frame.</summary>
     public HttpRequest SendGet(string uri, OnComplete? action)
     {
-        var request = HttpRequest.Get(uri).Send();
+        var request = HttpRequest.Get(uri);
+        request.Timeout = requestTimeout;
+        request.Send();
         if (action is not null) _requests.Add(request, action);
         DebugLog("[GET] " + uri);
         return request;
@@ -104,7 +109,9 @@ public class RequestManager : BaseManager
     /// <summary>Sends a POST request with a UTF-8 JSON body; with a callback, its outcome is handed over in a later frame.</summary>
     public HttpRequest SendPost(string uri, string data, OnComplete? action)
     {
-        var request = HttpRequest.Post(uri, data).SetRequestHeader("Content-Type", "application/json").Send();
+        var request = HttpRequest.Post(uri, data).SetRequestHeader("Content-Type", "application/json");
+        request.Timeout = requestTimeout;
+        request.Send();
         if (action is not null) _requests.Add(request, action);
         DebugLog("[POST] " + uri + " = " + data);
         return request;

@@ -18,26 +18,47 @@ public sealed partial class KillTests(ITestOutputHelper output)
     private const string MarkerKey = "ints/ROBUSTNESS_MARKER";
     private const string NoteKey = "strings/ROBUSTNESS_NOTE";
     private const string LaunchCount = "ints/QV_PLAYER_LAUNCH_COUNT";
-    private const string GameCount = "ints/QV_PLAYER_GAME_COUNT";
-    private const string LevelsPlayed = "ints/LEVEL_PLAYED1";
-    private const string Level = "ints/LEVEL1";
 
-    // Values the laboratory never changes once written: once in a save, they stay as they are.
+    // Values the game never changes once written: once in a save, they stay as they are.
     private static readonly string[] SettledKeys =
     [
         MarkerKey, NoteKey, "ints/ADSSHOW1", "ints/TIMESTAMP1",
         "strings/QV_PLAYER_FIRST_DAY", "strings/LANGUAGE1", "strings/QV_PLAYER_SAMPLE", "strings/ADVERTISING_ID1",
     ];
 
-    // Values that only ever go up: a save with less than the one before it lost something.
-    private static readonly string[] Counters = [LaunchCount, GameCount, LevelsPlayed, Level];
+    // What only ever goes up: a save with less than the one before it lost something. The money goes
+    // down only to buy a creature, so money and the prices of the creatures owned go up together; the
+    // strain gauge restarts from 0 when its strain unlocks, so the strains known and the gauge go up together.
+    private static readonly (string Name, Func<SaveSnapshot, double> Of)[] Rising =
+    [
+        ("launches", s => s.Int(LaunchCount)),
+        ("games", s => s.Int("ints/QV_PLAYER_GAME_COUNT")),
+        ("levels played", s => s.Int("ints/LEVEL_PLAYED1")),
+        ("levels won", s => s.Int(PlayPaths.Keys.LevelsWon)),
+        ("level", s => s.Int("ints/LEVEL1")),
+        ("interstitials", s => s.Int(PlayPaths.Keys.Interstitials)),
+        ("rewarded videos", s => s.Int(PlayPaths.Keys.Rewarded)),
+        ("strains and gauge", s => Math.Max(1, s.Int(PlayPaths.Keys.StrainIndex)) + s.Number(PlayPaths.Keys.StrainProgress)),
+        ("money and creatures owned", s => s.Int(PlayPaths.Keys.Money) + CreaturesOwnedWorth(s.Text(PlayPaths.Keys.CuteCreatures))),
+    ];
 
-    // Ten lanes of ten kills, each lane on its own data folder, all side by side.
+    // Unlock flags ('1' at a strain's or creature's index) are never taken back.
+    private static readonly string[] FlagKeys = [PlayPaths.Keys.Strains, PlayPaths.Keys.CuteCreatures];
+
+    // The stock record: entries "id>creature=strain,strain," between bars.
+    [GeneratedRegex(@"^\|?(\d+>\d+=(\d+,)*)?(\|\d+>\d+=(\d+,)*)*$")]
+    private static partial Regex StockRecord();
+
+    // Lanes of ten kills, each on its own data folder, all side by side.
     private static readonly PlayPaths.PlayPath[] Lanes =
     [
-        PlayPaths.LaboratoryLoop, PlayPaths.LaboratoryLoop, PlayPaths.LaboratoryLoop, PlayPaths.LaboratoryLoop, PlayPaths.LaboratoryLoop,
-        PlayPaths.Settings, PlayPaths.Settings, PlayPaths.Settings,
-        PlayPaths.Tutorial, PlayPaths.Tutorial,
+        PlayPaths.LaboratoryLoop, PlayPaths.LaboratoryLoop, PlayPaths.LaboratoryLoop,
+        PlayPaths.Settings, PlayPaths.Settings,
+        PlayPaths.Tutorial,
+        PlayPaths.WinScreen, PlayPaths.WinScreen,
+        PlayPaths.Stock, PlayPaths.Stock,
+        PlayPaths.Buy, PlayPaths.Buy,
+        PlayPaths.Ads, PlayPaths.Ads,
     ];
 
     [Fact]
@@ -52,17 +73,24 @@ public sealed partial class KillTests(ITestOutputHelper output)
         output.WriteLine($"seed {seed} (set ROBUSTNESS_SEED to repeat): {kills.Count} kills, " +
             $"{kills.Count(k => k.MatchedJournal)} left the last save seen, {kills.Count(k => !k.MatchedJournal)} a newer one; " +
             $"{results.Sum(r => r.SavesSeen)} saves seen, {results.Sum(r => r.TornReads)} torn reads, {results.Sum(r => r.Problems.Count)} saves lost or damaged");
+        foreach (var lane in results)
+            output.WriteLine($"  lane {lane.Path.Name}: {lane.Kills.Count} kills, {lane.Problems.Count} problems; from {Summary(lane.First)} to {Summary(lane.Last)}");
         foreach (var group in kills.GroupBy(k => k.Path + ", " + k.Moment).OrderBy(g => g.Key, StringComparer.Ordinal))
             output.WriteLine($"  {group.Key}: {group.Count()}");
 
         Assert.True(kills.Count >= 100, $"only {kills.Count} kills landed");
         var problems = results.SelectMany(r => r.Problems).ToList();
         Assert.True(problems.Count == 0, $"seed {seed}:\n" + string.Join("\n", problems));
+        // Each path went where it is there to go, in one of its lanes at least.
+        foreach (var path in results.GroupBy(r => r.Path).Where(g => g.Key.Reached is not null))
+            Assert.True(path.Any(r => path.Key.Reached!.Done(r.First, r.Last)),
+                $"seed {seed}: no lane of '{path.Key.Name}' reached {path.Key.Reached!.What}: " + string.Join("; ", path.Select(r => Summary(r.Last))));
     }
 
     private sealed record Kill(string Path, string Moment, bool MatchedJournal);
 
-    private sealed record LaneResult(List<Kill> Kills, List<string> Problems, int SavesSeen, int TornReads);
+    private sealed record LaneResult(PlayPaths.PlayPath Path, List<Kill> Kills, List<string> Problems, int SavesSeen, int TornReads,
+        SaveSnapshot First, SaveSnapshot Last);
 
     private static LaneResult RunLane(PlayPaths.PlayPath path, int seed)
     {
@@ -70,6 +98,8 @@ public sealed partial class KillTests(ITestOutputHelper output)
         using var data = new TempFolder();
         using var scripts = new TempFolder();
         var script = PlayPaths.WriteScript(scripts, path);
+        var stepLines = PlayPaths.StepLines(path);
+        var passes = PlayPaths.Repeats(path) ? 2 : 1;
         var prefsPath = data.File(PrefsStore.FileName);
         File.WriteAllText(prefsPath, PlayPaths.Save(path, """ "ROBUSTNESS_MARKER":424242 """, """ "ROBUSTNESS_NOTE":"héllo 中文 🎮" """));
         var journal = new List<SaveSnapshot> { SaveSnapshot.TryParse(File.ReadAllBytes(prefsPath))! };
@@ -80,17 +110,22 @@ public sealed partial class KillTests(ITestOutputHelper output)
 
         for (var k = 1; k <= KillsPerLane; k++)
         {
-            var where = $"{path.Name}, kill {k} (lane seed {seed})";
+            // Each run its own seed (from the lane's), so that the arenas drawn differ from run to run.
+            var runSeed = random.Next();
+            var where = $"{path.Name}, kill {k} (lane seed {seed}, run seed {runSeed})";
             string outputBeforeKill;
             using (var watcher = new SaveWatcher(prefsPath, journal[^1]))
-            using (var app = AppProcess.Start(["--headless", "--frames", "100000000", "--data-dir", data.Path, "--seed", seed.ToString(), "--play", script]))
+            using (var app = AppProcess.Start(["--headless", "--frames", "100000000", "--data-dir", data.Path, "--seed", runSeed.ToString(), "--play", script]))
             {
-                // One kill in five while the app starts; the others once it plays, at a random moment of the script.
+                // One kill in five while the app starts; the others once it has reached a random step
+                // of the script (in its first or second time through), at once or a while after: the
+                // laboratory's steps pass in a few milliseconds each, a fight's wait in a second or two.
                 if (random.Next(5) == 0) Thread.Sleep(random.Next(0, 800));
                 else
                 {
-                    app.WaitForOutput("Play line ");
-                    Thread.Sleep(random.Next(0, 1800));
+                    var line = stepLines[random.Next(stepLines.Count)];
+                    WaitForStep(app, line, random.Next(1, passes + 1));
+                    Thread.Sleep(random.Next(2) == 0 ? random.Next(0, 40) : random.Next(0, 1500));
                 }
                 outputBeforeKill = app.Output;
                 var exitedByItself = app.HasExited;
@@ -125,7 +160,7 @@ public sealed partial class KillTests(ITestOutputHelper output)
             problems.Add($"{path.Name} (lane seed {seed}): the run after the kills ended with {last.Code}:\n{last.Errors}");
         if (Directory.GetFiles(data.Path, PrefsStore.FileName + ".damaged-*").Length > 0)
             problems.Add($"{path.Name} (lane seed {seed}): a save was set aside as damaged");
-        return new LaneResult(kills, problems, journal.Count, tornReads);
+        return new LaneResult(path, kills, problems, journal.Count, tornReads, journal[0], journal[^1]);
     }
 
     /// <summary>The save after a kill: whole, and taken up by the store as it is (nothing set aside).</summary>
@@ -153,7 +188,10 @@ public sealed partial class KillTests(ITestOutputHelper output)
         return snapshot;
     }
 
-    /// <summary>From each save to the next: no key lost, settled values unchanged, counters never back.</summary>
+    /// <summary>
+    /// From each save to the next: no key lost, settled values unchanged, nothing that only goes up gone
+    /// back, no unlock flag cleared; and every stock record whole.
+    /// </summary>
     private static void CheckJournal(List<SaveSnapshot> journal, List<string> problems, string lane)
     {
         for (var i = 1; i < journal.Count; i++)
@@ -164,10 +202,51 @@ public sealed partial class KillTests(ITestOutputHelper output)
                 problems.Add($"{lane}: save {i} lost {key} ({before.Values[key]})\n  before: {before}\n  after:  {now}");
             foreach (var key in SettledKeys.Where(key => before.Values.ContainsKey(key) && now.Values.TryGetValue(key, out var v) && v != before.Values[key]))
                 problems.Add($"{lane}: save {i} changed {key} from {before.Values[key]} to {now.Values[key]}");
-            foreach (var key in Counters.Where(key => now.Int(key) < before.Int(key)))
-                problems.Add($"{lane}: save {i} took {key} back from {before.Int(key)} to {now.Int(key)}");
+            foreach (var (name, of) in Rising.Where(r => r.Of(now) < r.Of(before)))
+                problems.Add($"{lane}: save {i} took the {name} back from {of(before)} to {of(now)}\n  before: {before}\n  after:  {now}");
+            foreach (var key in FlagKeys)
+            {
+                var (was, flags) = (before.Text(key), now.Text(key));
+                if (was.Select((c, at) => c == '1' && (at >= flags.Length || flags[at] != '1')).Any(cleared => cleared))
+                    problems.Add($"{lane}: save {i} cleared a flag of {key}: '{was}' became '{flags}'");
+            }
+            if (!StockRecord().IsMatch(now.Text(PlayPaths.Keys.Stock)))
+                problems.Add($"{lane}: save {i} holds a stock record that is not whole: '{now.Text(PlayPaths.Keys.Stock)}'");
         }
     }
+
+    /// <summary>Waits until the app has started the step on that line of its script for the given time.</summary>
+    private static void WaitForStep(AppProcess app, int line, int time)
+    {
+        var text = $"Play line {line}: ";
+        var deadline = DateTime.UtcNow + AppProcess.Timeout;
+        while (Occurrences(app.Output, text) < time && !app.HasExited && DateTime.UtcNow < deadline) Thread.Sleep(5);
+    }
+
+    private static int Occurrences(string text, string part)
+    {
+        var count = 0;
+        for (var at = text.IndexOf(part, StringComparison.Ordinal); at >= 0; at = text.IndexOf(part, at + part.Length, StringComparison.Ordinal)) count++;
+        return count;
+    }
+
+    // The prices of the cute creatures of the shipped catalogue, in carousel order.
+    private static readonly int[] CreaturePrices = ReadCreaturePrices();
+
+    private static int[] ReadCreaturePrices()
+    {
+        using var catalogue = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "content", "Catalogue", "Catalogue.json")));
+        return catalogue.RootElement.GetProperty("cuteCreatures").EnumerateArray().Select(c => c.GetProperty("cost").GetInt32()).ToArray();
+    }
+
+    private static int CreaturesOwnedWorth(string flags)
+        => flags.Select((c, at) => c == '1' && at < CreaturePrices.Length ? CreaturePrices[at] : 0).Sum();
+
+    /// <summary>Where a save stands on the paths: level and wins, strains, money, creatures owned, stock, ads seen.</summary>
+    private static string Summary(SaveSnapshot s)
+        => $"level {s.Int("ints/LEVEL1")} ({s.Int(PlayPaths.Keys.LevelsWon)} won), strain {Math.Max(1, s.Int(PlayPaths.Keys.StrainIndex))} "
+            + $"at {s.Number(PlayPaths.Keys.StrainProgress):0.##}, money {s.Int(PlayPaths.Keys.Money)}, creatures '{s.Text(PlayPaths.Keys.CuteCreatures)}', "
+            + $"stock '{s.Text(PlayPaths.Keys.Stock)}', {s.Int(PlayPaths.Keys.Interstitials)} interstitials, {s.Int(PlayPaths.Keys.Rewarded)} rewarded";
 
     /// <summary>What the run was doing when killed: starting, or the last step of the script it took.</summary>
     private static string MomentOf(string output)

@@ -32,6 +32,11 @@ internal sealed class SaveSnapshot
 
     public int Int(string key) => Values.TryGetValue(key, out var text) ? int.Parse(text, System.Globalization.CultureInfo.InvariantCulture) : 0;
 
+    public double Number(string key) => Values.TryGetValue(key, out var text) ? double.Parse(text, System.Globalization.CultureInfo.InvariantCulture) : 0;
+
+    /// <summary>A string value as its text; "" when the save has none.</summary>
+    public string Text(string key) => Values.TryGetValue(key, out var json) ? JsonSerializer.Deserialize<string>(json) ?? "" : "";
+
     public bool SameAs(SaveSnapshot other)
         => Values.Count == other.Values.Count && Values.All(v => other.Values.TryGetValue(v.Key, out var o) && o == v.Value);
 

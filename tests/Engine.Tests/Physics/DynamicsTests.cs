@@ -204,6 +204,36 @@ public class DynamicsTests
     }
 
     [Fact]
+    public void A_body_that_may_only_slide_pressed_into_a_wall_keeps_a_finite_pose_and_its_frozen_height()
+    {
+        // A character's capsule: no turning, no climbing, run again and again into a wall block turned half round.
+        var random = new Random(1);
+        for (var run = 0; run < 40; run++)
+        {
+            using var f = new PhysicsFixture();
+            f.Box("Ground", new Vector3(0f, -0.75f, 90f), new Vector3(25f, 1.5f, 25f));
+            var wall = f.Box("Wall", new Vector3(0f, 1f, 77.6f), new Vector3(10.5f, 2f, 1.2f));
+            wall.Transform.Rotation = Rotations.FromEuler(0f, 180f, 0f);
+            var character = f.Scene.CreateObject("Character");
+            character.Transform.Position = new Vector3(random.NextSingle() * 2f - 1f, 0f, 78.9f + random.NextSingle() * 0.2f - 0.1f);
+            var capsule = character.AddComponent<CapsuleCollider>();
+            (capsule.Radius, capsule.Height, capsule.Center) = (0.7f, 2.2f, new Vector3(0f, 1.2f, 0f));
+            var rb = character.AddComponent<Rigidbody>();
+            (rb.Mass, rb.UseGravity) = (4f, false);
+            rb.Constraints = RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotation;
+            for (var step = 0; step < 200; step++)
+            {
+                if (step % 10 == 0) rb.Velocity = new Vector3(random.NextSingle() * 0.02f - 0.01f, 0f, -random.NextSingle() * 2f);
+                f.Steps(1);
+                var p = character.Transform.Position;
+                Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Z) && float.IsFinite(rb.Velocity.X), $"run {run}, step {step}: at {p}, moving {rb.Velocity}");
+                Assert.Equal(0f, p.Y);
+                Assert.Equal(Quaternion.Identity, character.Transform.Rotation);
+            }
+        }
+    }
+
+    [Fact]
     public void Drag_slows_a_body_and_no_drag_keeps_its_speed()
     {
         using var f = new PhysicsFixture();

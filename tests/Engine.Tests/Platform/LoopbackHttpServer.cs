@@ -17,7 +17,13 @@ public sealed record LoopbackRequest(string Method, string Target, IReadOnlyDict
 /// <summary>What the loopback server answers.</summary>
 public sealed record LoopbackResponse(int Status, byte[] Body, string ContentType = "application/json", TimeSpan Delay = default)
 {
+    /// <summary>When set, the connection is closed after this many bytes of the answer (head included).</summary>
+    public int? CutAfter { get; init; }
+
     public static LoopbackResponse Json(string text, int status = 200) => new(status, Encoding.UTF8.GetBytes(text));
+
+    /// <summary>No answer at all: the connection is closed as soon as the request is read.</summary>
+    public static LoopbackResponse Dropped => new(200, []) { CutAfter = 0 };
 }
 
 /// <summary>
@@ -92,8 +98,8 @@ public sealed class LoopbackHttpServer : IDisposable
                 if (response.Delay > TimeSpan.Zero) await Task.Delay(response.Delay, _stop.Token);
                 var head = $"HTTP/1.1 {response.Status} {Reason(response.Status)}\r\nContent-Type: {response.ContentType}\r\n"
                     + $"Content-Length: {response.Body.Length}\r\nConnection: close\r\n\r\n";
-                await stream.WriteAsync(Encoding.ASCII.GetBytes(head));
-                await stream.WriteAsync(response.Body);
+                var answer = Encoding.ASCII.GetBytes(head).Concat(response.Body).ToArray();
+                await stream.WriteAsync(answer.AsMemory(0, Math.Min(answer.Length, response.CutAfter ?? answer.Length)));
             }
             catch (Exception e) when (e is IOException or SocketException or OperationCanceledException or ObjectDisposedException)
             {
@@ -136,8 +142,10 @@ public sealed class LoopbackHttpServer : IDisposable
     private static string Reason(int status) => status switch
     {
         200 => "OK",
+        400 => "Bad Request",
         404 => "Not Found",
         500 => "Internal Server Error",
+        503 => "Service Unavailable",
         _ => "Status",
     };
 
