@@ -5,7 +5,8 @@ namespace ZymetLab.Bench;
 /// <summary>
 /// Times one repeated step after a warm-up and reports mean, 99th percentile and allocation per step,
 /// with how many steps allocated at all: a steady scene allocates in none, and a figure above zero
-/// then comes from events (a save, a log line, a request) rather than from every frame.
+/// then comes from events (a save, a log line, a request) rather than from every frame. The processor
+/// time of the game's thread is given too: on a loaded machine it moves far less than the wall clock.
 /// </summary>
 public static class FrameBench
 {
@@ -20,6 +21,7 @@ public static class FrameBench
         var times = new double[samples];
         var allocBefore = GC.GetAllocatedBytesForCurrentThread();
         var allocatingSteps = 0;
+        var cpuBefore = ThreadClock.Milliseconds();
         for (var i = 0; i < samples; i++)
         {
             var stepAllocBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -28,11 +30,12 @@ public static class FrameBench
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             if (GC.GetAllocatedBytesForCurrentThread() != stepAllocBefore) allocatingSteps++;
         }
+        var cpu = (ThreadClock.Milliseconds() - cpuBefore) / samples;
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
 
         Array.Sort(times);
         var mean = times.Average();
         var p99 = times[(int)Math.Min(samples - 1, Math.Ceiling(samples * 0.99) - 1)];
-        Console.WriteLine($"{name}: mean {mean:0.000} ms, p99 {p99:0.000} ms, alloc {allocated / samples} B/frame ({allocatingSteps} of {samples} frames allocated)");
+        Console.WriteLine($"{name}: mean {mean:0.000} ms, p99 {p99:0.000} ms, alloc {allocated / samples} B/frame ({allocatingSteps} of {samples} frames allocated), cpu {cpu:0.000} ms/frame");
     }
 }

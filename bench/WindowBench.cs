@@ -6,11 +6,13 @@ namespace ZymetLab.Bench;
 
 /// <summary>
 /// The real game drawn in its 540 × 1170 window with the frame cap lifted: in Home, Playing and the
-/// microscope, N frames each (<c>--frames N</c>, default 600) after the state is reached, timed from
-/// frame to frame as the window shows them. Every frame advances the game by 1/60 s, as at the cap,
-/// so runs are repeatable: with <c>--screenshots DIR</c> it also writes each state as it is reached
-/// (home.png, playing.png, microscope.png), and two builds can be compared picture for picture.
-/// Uses $DISPLAY, or starts Xvfb when there is none.
+/// microscope, then (in a second window, on the third level) the arena fight of the arena bench,
+/// N frames each (<c>--frames N</c>, default 600) after the state is reached, timed from frame to
+/// frame as the window shows them. The fight is timed volley by volley (<see cref="ArenaFight"/>): the
+/// frames that run out one volley and launch the next are not counted. Every frame advances the game
+/// by 1/60 s, as at the cap, so runs are repeatable: with <c>--screenshots DIR</c> it also writes each
+/// state as it is reached (home.png, playing.png, microscope.png, arena.png), and two builds can be
+/// compared picture for picture. Uses $DISPLAY, or starts Xvfb when there is none.
 /// </summary>
 public static class WindowBench
 {
@@ -37,24 +39,32 @@ public static class WindowBench
         }
         try
         {
-            DesktopHost? window = null;
-            using var session = new GameSession(scene => window = new DesktopHost(scene, new DesktopHostOptions { TargetFps = 0, Resizable = false }));
-            void Shoot(string state)
+            using (var laboratory = new Window(screenshots))
             {
-                if (screenshots is null) return;
-                window!.RequestScreenshot(Path.Combine(screenshots, state + ".png"));
-                session.Host.RunFrame();
+                var session = laboratory.Session;
+                session.ReachHome();
+                laboratory.Shoot("home");
+                Measure("window home", laboratory, frames);
+                session.ReachPlaying();
+                laboratory.Shoot("playing");
+                Measure("window playing", laboratory, frames);
+                session.ReachMicroscope();
+                laboratory.Shoot("microscope");
+                Measure("window microscope", laboratory, frames);
             }
-
-            session.ReachHome();
-            Shoot("home");
-            Measure("window home", session, window!, frames);
-            session.ReachPlaying();
-            Shoot("playing");
-            Measure("window playing", session, window!, frames);
-            session.ReachMicroscope();
-            Shoot("microscope");
-            Measure("window microscope", session, window!, frames);
+            using (var arena = new Window(screenshots, ArenaFight.ThirdLevel))
+            {
+                var host = arena.Session.Host;
+                ArenaFight.Start(host);
+                ArenaFight.NextVolley(host);
+                arena.Shoot("arena");
+                Measure("window arena", arena, frames, ArenaFight.VolleyFrames, () =>
+                {
+                    ArenaFight.CheckHeld(host.Scene);
+                    ArenaFight.NextVolley(host);
+                });
+                ArenaFight.CheckHeld(host.Scene);
+            }
             return 0;
         }
         catch (InvalidOperationException e)
@@ -68,27 +78,73 @@ public static class WindowBench
         }
     }
 
-    private static void Measure(string name, GameSession session, DesktopHost window, int frames)
+    /// <summary>
+    /// Times the frames from one to the next; every <paramref name="stretch"/> frames,
+    /// <paramref name="between"/> runs untimed (its time, processor time and allocations left out).
+    /// </summary>
+    private static void Measure(string name, Window window, int frames, int stretch = int.MaxValue, Action? between = null)
     {
+        var host = window.Session.Host;
         var times = new double[frames];
-        var allocBefore = GC.GetAllocatedBytesForCurrentThread();
-        // The software rasterizer's threads count too: on a shared machine this moves less than the rate.
-        var cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
-        var start = Stopwatch.GetTimestamp();
-        var last = start;
-        for (var i = 0; i < frames; i++)
+        double elapsed = 0, cpu = 0, threadCpu = 0;
+        long allocated = 0;
+        for (var done = 0; done < frames;)
         {
-            session.Host.RunFrame();
-            var now = Stopwatch.GetTimestamp();
-            times[i] = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
-            last = now;
+            if (done > 0) between?.Invoke();
+            var count = Math.Min(stretch, frames - done);
+            var allocBefore = GC.GetAllocatedBytesForCurrentThread();
+            // The software rasterizer's threads count too: on a shared machine this moves less than the rate.
+            var cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
+            var threadCpu0 = ThreadClock.Milliseconds();
+            var start = Stopwatch.GetTimestamp();
+            var last = start;
+            for (var i = 0; i < count; i++)
+            {
+                host.RunFrame();
+                var now = Stopwatch.GetTimestamp();
+                times[done + i] = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
+                last = now;
+            }
+            elapsed += Stopwatch.GetElapsedTime(start, last).TotalSeconds;
+            cpu += (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalMilliseconds;
+            threadCpu += ThreadClock.Milliseconds() - threadCpu0;
+            allocated += GC.GetAllocatedBytesForCurrentThread() - allocBefore;
+            done += count;
         }
-        var elapsed = Stopwatch.GetElapsedTime(start, last).TotalSeconds;
-        var cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalMilliseconds / frames;
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
         Array.Sort(times);
         var p99 = times[(int)Math.Min(frames - 1, Math.Ceiling(frames * 0.99) - 1)];
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{name}: mean {times.Average():0.000} ms, p99 {p99:0.000} ms, alloc {allocated / frames} B/frame, {frames / elapsed:0} fps ({window.MeshDrawCalls} mesh draw calls), cpu {cpu:0.0} ms/frame"));
+            $"{name}: mean {times.Average():0.000} ms, p99 {p99:0.000} ms, alloc {allocated / frames} B/frame, {frames / elapsed:0} fps ({window.Host.MeshDrawCalls} mesh draw calls), cpu {cpu / frames:0.0} ms/frame ({threadCpu / frames:0.0} on the game's thread)"));
+    }
+
+    /// <summary>A game session drawn in a window of its own.</summary>
+    private sealed class Window : IDisposable
+    {
+        private readonly string? _screenshots;
+        private DesktopHost? _host;
+
+        public Window(string? screenshots, Func<Engine.Scene, IDisposable?>? beforeLoad = null)
+        {
+            _screenshots = screenshots;
+            Session = new GameSession(scene =>
+            {
+                beforeLoad?.Invoke(scene);
+                return _host = new DesktopHost(scene, new DesktopHostOptions { TargetFps = 0, Resizable = false });
+            });
+        }
+
+        public GameSession Session { get; }
+
+        public DesktopHost Host => _host!;
+
+        /// <summary>Writes the next frame as DIR/state.png when screenshots were asked for.</summary>
+        public void Shoot(string state)
+        {
+            if (_screenshots is null) return;
+            Host.RequestScreenshot(Path.Combine(_screenshots, state + ".png"));
+            Session.Host.RunFrame();
+        }
+
+        public void Dispose() => Session.Dispose();
     }
 }

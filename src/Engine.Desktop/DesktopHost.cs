@@ -37,6 +37,7 @@ public sealed class DesktopHost : IDisposable
             display = X11Display.Open(out var problem);
             if (display is null)
                 throw new InvalidOperationException($"No display to open the window on ({problem}); use --headless, or run under Xvfb.");
+            NativeHeap.KeepFreedBuffers();
         }
         using var keepDisplayUp = display;
         Scene = scene;

@@ -48,7 +48,7 @@ public sealed partial class BenchRunTests
         {
             using var bench = AppProcess.Start(["window", "--frames", "20"], inWindow: true, program: "ZymetLab.Bench.dll");
 
-            Assert.Equal(["window home", "window playing", "window microscope"], Figures(bench.WaitForExit()));
+            Assert.Equal(["window home", "window playing", "window microscope", "window arena"], Figures(bench.WaitForExit()));
         }
     }
 }

@@ -47,7 +47,7 @@ public static class ArenaEnemies
     internal static Minion Minion(SceneObject puff)
     {
         var design = CreatureCatalog.Design("spore") with { Name = "Minion", Palette = new Palette(Color.FromHex("#6C8F3A"), Color.FromHex("#D6E8A0"), Color.FromHex("#3B2A4A"), Color.FromHex("#FF5A7A")) };
-        var model = CreatureBuilder.Build(design, templateName: "Minion", animate: false);
+        var model = CreatureBuilder.Build(design, templateName: "Minion", animate: false, coarse: true);
         var root = model.Template;
         root.Tag = EnemyTag;
         root.Transform.LocalScale = new Vector3(0.7f);

@@ -73,6 +73,7 @@ public static class CreatureBuilder
 
     private const int Detail = 1;
     private const int EyeDetail = 2;
+    private const int CoarseDetail = 0;
 
     /// <summary>The bone-name prefix of a kind of model ("Bone" or "Rig").</summary>
     public static string Prefix(ModelKind kind) => kind == ModelKind.Cute ? "Bone" : "Rig";
@@ -100,8 +101,13 @@ public static class CreatureBuilder
         return materials;
     }
 
-    /// <summary>Builds a new template of the design (every call makes new objects and meshes).</summary>
-    public static BuiltModel Build(CreatureDesign design, Material[]? materials = null, string? templateName = null, bool animate = true)
+    /// <summary>
+    /// Builds a new template of the design (every call makes new objects and meshes).
+    /// <paramref name="coarse"/> rounds its shapes with fewer sides (eight to a sphere instead of twelve,
+    /// and sixteen for eyes), its bones and pieces unchanged: for models that show small and many at once,
+    /// whose triangles the window's software rasterizer would otherwise spend most of a frame on.
+    /// </summary>
+    public static BuiltModel Build(CreatureDesign design, Material[]? materials = null, string? templateName = null, bool animate = true, bool coarse = false)
     {
         ArgumentNullException.ThrowIfNull(design);
         materials ??= CreateMaterials(design.Name, design.Palette);
@@ -122,7 +128,7 @@ public static class CreatureBuilder
             var bone = parent.CreateChild(name);
             bone.Transform.SetLocalPositionAndRotation(position, Rotations.FromEuler(euler));
             bones.Add(name);
-            AddPieces(renderer, bone, shapes);
+            AddPieces(renderer, bone, shapes, coarse);
             return bone;
         }
 
@@ -174,22 +180,22 @@ public static class CreatureBuilder
     }
 
     // One merged mesh per material slot on the bone: few draws, and a skin change swaps slot 0 only.
-    private static void AddPieces(RiggedModel renderer, SceneObject bone, IReadOnlyList<ShapeDef> shapes)
+    private static void AddPieces(RiggedModel renderer, SceneObject bone, IReadOnlyList<ShapeDef> shapes, bool coarse)
     {
         if (shapes.Count == 0) return;
         foreach (var slot in shapes.Select(s => s.Slot).Distinct().OrderBy(s => s))
         {
             var builder = new MeshBuilder();
             foreach (var shape in shapes)
-                if (shape.Slot == slot) builder.Add(MeshOf(shape), shape.Local);
+                if (shape.Slot == slot) builder.Add(MeshOf(shape, coarse), shape.Local);
             var mesh = builder.ToMesh($"{bone.Name}/{slot}");
             renderer.AddPiece(mesh.Name, mesh, bone.Transform, (int)slot);
         }
     }
 
-    private static Mesh MeshOf(ShapeDef shape)
+    private static Mesh MeshOf(ShapeDef shape, bool coarse)
     {
-        var detail = shape.Slot is SkinSlot.EyeWhite or SkinSlot.EyeBlack ? EyeDetail : Detail;
+        var detail = coarse ? CoarseDetail : shape.Slot is SkinSlot.EyeWhite or SkinSlot.EyeBlack ? EyeDetail : Detail;
         return shape.Kind switch
         {
             ShapeKind.Sphere => Primitives.Sphere(detail),

@@ -17,9 +17,10 @@ internal sealed class GpuMesh
 }
 
 /// <summary>
-/// Uploads meshes once per version and keeps their vertex arrays. The winding of every triangle is
-/// flipped on the way up: the engine's front faces (see <see cref="Mesh"/>) turn clockwise on screen,
-/// GL's turn counter-clockwise, so after the flip ordinary back-face culling keeps the right side.
+/// Uploads meshes once per version and keeps their vertex arrays, equal vertices merged
+/// (<see cref="VertexWelder"/>). The winding of every triangle is flipped on the way up: the engine's
+/// front faces (see <see cref="Mesh"/>) turn clockwise on screen, GL's turn counter-clockwise, so
+/// after the flip ordinary back-face culling keeps the right side.
 /// </summary>
 internal sealed unsafe class MeshCache : IDisposable
 {
@@ -28,7 +29,7 @@ internal sealed unsafe class MeshCache : IDisposable
     private const int GlFloat = 0x1406, GlUnsignedByte = 0x1401;
 
     private readonly Dictionary<Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
-    private ushort[] _indices = new ushort[256];
+    private readonly VertexWelder _welder = new();
     private byte[] _colors = new byte[1024];
     private Vector3[] _expandedPositions = [];
     private Vector3[] _expandedNormals = [];
@@ -57,36 +58,32 @@ internal sealed unsafe class MeshCache : IDisposable
         Uploads++;
         gpu.Version = mesh.Version;
         var n = mesh.VertexCount;
-        gpu.Indexed = mesh.IndexFormat == IndexFormat.UInt16;
         gpu.Translucent = false;
         foreach (var color in mesh.Colors) gpu.Translucent |= color.A < 1f;
+        Grow(ref _colors, n * 4);
+        mesh.CopyColorBytes(_colors);
+        var colors = _colors.AsSpan(0, n * 4);
         gpu.Vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(gpu.Vao);
+        gpu.Indexed = _welder.Weld(mesh, colors);
         if (gpu.Indexed)
         {
-            Grow(ref _colors, n * 4);
-            mesh.CopyColorBytes(_colors);
             gpu.Buffers = new uint[5];
-            gpu.Buffers[0] = Attribute(PositionSlot, MemoryMarshal.AsBytes(mesh.Positions), 3, GlFloat, false);
-            gpu.Buffers[1] = Attribute(NormalSlot, MemoryMarshal.AsBytes(mesh.Normals), 3, GlFloat, false);
-            gpu.Buffers[2] = Attribute(TexCoordSlot, MemoryMarshal.AsBytes(mesh.Uvs), 2, GlFloat, false);
-            gpu.Buffers[3] = Attribute(ColorSlot, _colors.AsSpan(0, n * 4), 4, GlUnsignedByte, true);
-            var source = mesh.Indices16;
-            Grow(ref _indices, source.Length);
-            CopyFlipped(source, _indices);
-            fixed (ushort* indices = _indices)
-                gpu.Buffers[4] = Rlgl.LoadVertexBufferElement(indices, source.Length * sizeof(ushort), false);
+            gpu.Buffers[0] = Attribute(PositionSlot, MemoryMarshal.AsBytes(_welder.Positions), 3, GlFloat, false);
+            gpu.Buffers[1] = Attribute(NormalSlot, MemoryMarshal.AsBytes(_welder.Normals), 3, GlFloat, false);
+            gpu.Buffers[2] = Attribute(TexCoordSlot, MemoryMarshal.AsBytes(_welder.Uvs), 2, GlFloat, false);
+            gpu.Buffers[3] = Attribute(ColorSlot, _welder.Colors, 4, GlUnsignedByte, true);
+            fixed (ushort* indices = _welder.Indices)
+                gpu.Buffers[4] = Rlgl.LoadVertexBufferElement(indices, _welder.IndexCount * sizeof(ushort), false);
         }
         else
         {
-            // 32-bit indices: the element draw takes 16-bit ones only, so every index gets its own vertex.
+            // More distinct vertices than 16-bit indices reach: every index gets its own vertex.
             var count = mesh.IndexCount;
             Grow(ref _expandedPositions, count);
             Grow(ref _expandedNormals, count);
             Grow(ref _expandedUvs, count);
             Grow(ref _expandedColors, count * 4);
-            Grow(ref _colors, n * 4);
-            mesh.CopyColorBytes(_colors);
             var positions = mesh.Positions;
             var normals = mesh.Normals;
             var uvs = mesh.Uvs;
@@ -97,7 +94,7 @@ internal sealed unsafe class MeshCache : IDisposable
                 _expandedPositions[i] = positions[source];
                 _expandedNormals[i] = normals[source];
                 _expandedUvs[i] = uvs[source];
-                _colors.AsSpan(source * 4, 4).CopyTo(_expandedColors.AsSpan(i * 4));
+                colors.Slice(source * 4, 4).CopyTo(_expandedColors.AsSpan(i * 4));
             }
             gpu.Buffers = new uint[4];
             gpu.Buffers[0] = Attribute(PositionSlot, MemoryMarshal.AsBytes(_expandedPositions.AsSpan(0, count)), 3, GlFloat, false);

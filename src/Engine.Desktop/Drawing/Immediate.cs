@@ -6,7 +6,8 @@ namespace ZymetLab.Engine.Desktop;
 
 /// <summary>
 /// Textured, coloured quads and triangles through the window library's vertex batch: consecutive
-/// shapes with the same texture go to the GPU as one draw call. Positions are in whatever space the
+/// shapes with the same mode and texture go to the GPU as one draw call, and all of them in one upload
+/// at the batch's next flush. Positions are in whatever space the
 /// current matrices expect (window pixels for the 2D pass, world units inside the 3D pass).
 /// </summary>
 internal static class Immediate
@@ -15,21 +16,17 @@ internal static class Immediate
 
     public static void BeginTriangles(uint textureId) => Begin(DrawMode.Triangles, textureId);
 
-    private static DrawMode _lastMode = (DrawMode)(-1);
-    private static uint _lastTexture = uint.MaxValue;
-
-    // The window library's batch resets a draw call's texture when the mode changes, and a texture change
-    // can open a draw call whose mode is left over from an earlier frame. So a change of mode or texture
-    // starts a fresh batch, whose first draw call then takes the mode and then the texture reliably;
-    // shapes with the same mode and texture still share one draw call.
+    // The window library's batch keeps one draw call per run of shapes with one mode and texture, and
+    // draws them all at its next flush: a change of either opens a new draw call, not a flush, which
+    // would make the software rasterizer finish everything queued before the batch's buffer is
+    // rewritten. Two quirks decide the order of the calls. A change of mode opens a draw call with the
+    // default texture, so the texture is set after the mode. A change of texture opens a draw call whose
+    // mode is the one left in that slot (by an earlier frame, say), so the mode is set after the
+    // texture, and then the texture once more: on a draw call with no vertices yet, setting either
+    // opens nothing new.
     private static void Begin(DrawMode mode, uint textureId)
     {
-        if (mode != _lastMode || textureId != _lastTexture)
-        {
-            Rlgl.DrawRenderBatchActive();
-            _lastMode = mode;
-            _lastTexture = textureId;
-        }
+        Rlgl.SetTexture(textureId);
         Rlgl.Begin(mode);
         Rlgl.End();
         Rlgl.SetTexture(textureId);

@@ -30,6 +30,7 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<ulong, Collider> _byShapeId = new();
     private readonly uint[] _layerMasks = new uint[32];
     private readonly HashSet<long> _ignored = new();
+    private readonly List<long> _forgotten = new();
     private bool _structureDirty;
     private bool _disposed;
 
@@ -188,7 +189,10 @@ public sealed partial class PhysicsWorld
     {
         if (_ignored.Count == 0) return;
         var id = collider.Runtime.Id;
-        _ignored.RemoveWhere(k => (int)(k >> 32) == id || (int)k == id);
+        _forgotten.Clear();
+        foreach (var key in _ignored)
+            if ((int)(key >> 32) == id || (int)key == id) _forgotten.Add(key);
+        for (var i = 0; i < _forgotten.Count; i++) _ignored.Remove(_forgotten[i]);
     }
 
     internal void Register(Rigidbody body)

@@ -67,7 +67,7 @@ public struct Particle
 /// colour and rotation picked at birth, then shaped over its life by a size curve, a colour
 /// gradient and gravity. Stepped by the scene's <see cref="RenderWorld"/> after the late updates in
 /// scaled time, drawing on the scene's random source, so runs repeat exactly. The particles live
-/// in a fixed-capacity buffer of <see cref="MaxParticles"/>; simulating allocates nothing.
+/// in a fixed-capacity buffer of <see cref="MaxParticles"/>, made at the first emission; simulating allocates nothing.
 /// </summary>
 public sealed class ParticleEmitter : Renderer
 {
@@ -80,7 +80,9 @@ public sealed class ParticleEmitter : Renderer
 
     private int _capacity = DefaultCapacity;
     // The particles and where the emission is: a copy starts empty and plays on awake like a new emitter.
-    [NotCopied] private Particle[] _particles = new Particle[DefaultCapacity];
+    // The buffer is made at the first emission, at the capacity then set: templates, copies and
+    // emitters that never emit hold none.
+    [NotCopied] private Particle[] _particles = [];
     [NotCopied] private int _count;
     [NotCopied] private bool _playing, _emitting, _controlled;
     [NotCopied] private float _cycleTime;
@@ -138,7 +140,7 @@ public sealed class ParticleEmitter : Renderer
             if (value < 0) throw new ArgumentOutOfRangeException(nameof(value), value, "The particle capacity cannot be negative.");
             if (value == _capacity) return;
             _capacity = value;
-            _particles = new Particle[value];
+            _particles = [];
             _count = 0;
         }
     }
@@ -294,7 +296,7 @@ public sealed class ParticleEmitter : Renderer
         var shape = Shape;
         var sizeCurve = SizeOverLifetime;
         var colorGradient = ColorOverLifetime;
-        if (_particles.Length != _capacity) _particles = new Particle[_capacity]; // a copy of a resized emitter
+        if (_particles.Length != _capacity) _particles = new Particle[_capacity];
         for (var k = 0; k < count && _count < _particles.Length; k++)
         {
             var (position, direction) = SampleShape(shape, random);

@@ -14,6 +14,9 @@ internal sealed class SceneLifecycle(Scene scene)
     private readonly List<Behaviour> _pendingStarts = new();
     private readonly List<Behaviour> _startBatch = new();
     private readonly List<Component> _batch = new();
+    // Lists for the components of a subtree while it is switched off or destroyed; the hooks may do
+    // the same to other objects meanwhile, so each call takes its own.
+    private readonly Stack<List<Component>> _spareLists = new();
 
     /// <summary>While the scene is loading, creation steps wait for the end of the load.</summary>
     public bool Loading { get; set; }
@@ -68,11 +71,27 @@ internal sealed class SceneLifecycle(Scene scene)
     public void Deactivate(SceneObject obj)
     {
         // The object itself may just have been switched off; its children count only if they were on.
-        var behaviours = new List<Component>(obj.ComponentList);
+        var behaviours = RentList();
+        behaviours.AddRange(obj.ComponentList);
         foreach (var child in obj.Transform.ChildList) CollectSubtree(child.SceneObject, behaviours, activeSelfOnly: true);
-        foreach (var c in behaviours)
-            if (c is Behaviour b && b.IsCreated && b.Enabled && !b.IsDestroyed && IsRegistered(b)) Disable(b);
+        try
+        {
+            foreach (var c in behaviours)
+                if (c is Behaviour b && b.IsCreated && b.Enabled && !b.IsDestroyed && IsRegistered(b)) Disable(b);
+        }
+        finally
+        {
+            ReturnList(behaviours);
+        }
         scene.Routines.StopAllUnder(obj);
+    }
+
+    private List<Component> RentList() => _spareLists.Count > 0 ? _spareLists.Pop() : new List<Component>();
+
+    private void ReturnList(List<Component> list)
+    {
+        list.Clear();
+        _spareLists.Push(list);
     }
 
     public void OnEnabledChanged(Behaviour b)
@@ -145,18 +164,25 @@ internal sealed class SceneLifecycle(Scene scene)
         // A hook that destroys the same object (or one inside it) again while this runs must not start over.
         if (obj.IsDestroyed || obj.DestroyStarted) return;
         MarkDestroyStarted(obj);
-        var components = new List<Component>();
+        var components = RentList();
         CollectSubtree(obj, components, activeSelfOnly: false);
-        if (obj.ActiveInHierarchy)
-            foreach (var c in components)
-                if (c is Behaviour b && IsRegistered(b)) Disable(b);
-
-        scene.Routines.StopAllUnder(obj);
-        foreach (var c in components)
+        try
         {
-            if (c is not Behaviour b || !b.IsCreated || b.IsDestroyed || b.DestroyStarted) continue;
-            b.DestroyStarted = true;
-            BehaviourHooks.Invoke(b, Hook.Destroyed);
+            if (obj.ActiveInHierarchy)
+                foreach (var c in components)
+                    if (c is Behaviour b && IsRegistered(b)) Disable(b);
+
+            scene.Routines.StopAllUnder(obj);
+            foreach (var c in components)
+            {
+                if (c is not Behaviour b || !b.IsCreated || b.IsDestroyed || b.DestroyStarted) continue;
+                b.DestroyStarted = true;
+                BehaviourHooks.Invoke(b, Hook.Destroyed);
+            }
+        }
+        finally
+        {
+            ReturnList(components);
         }
 
         obj.Transform.DetachFromParent();

@@ -100,6 +100,25 @@ public class CollisionTests
     }
 
     [Fact]
+    public void A_destroyed_collider_takes_only_its_own_ignored_pairs_with_it()
+    {
+        using var f = new PhysicsFixture();
+        var floor = f.Floor().GetComponent<Collider>()!;
+        var gone = f.Box("Gone", new Vector3(0, 3f, 0)).GetComponent<Collider>()!;
+        var kept = f.Box("Kept", new Vector3(3f, 3f, 0)).GetComponent<Collider>()!;
+        f.World.IgnoreCollision(gone, floor);
+        f.World.IgnoreCollision(kept, floor);
+        f.World.IgnoreCollision(gone, kept);
+        f.Steps(1);
+
+        f.Scene.DestroyNow(gone.SceneObject);
+
+        Assert.False(f.World.IsCollisionIgnored(gone, floor));
+        Assert.False(f.World.IsCollisionIgnored(kept, gone));
+        Assert.True(f.World.IsCollisionIgnored(floor, kept));
+    }
+
+    [Fact]
     public void Layer_triggers_follow_the_matrix_too()
     {
         using var f = new PhysicsFixture();

@@ -133,4 +133,32 @@ public sealed class CreatureModelTests(LibraryFixture fixture) : IClassFixture<L
         var empty = design with { Parts = [Kit.Socket(BodyPart.Tail, Vector3.Zero)] };
         Assert.Throws<InvalidOperationException>(() => CreatureBuilder.Build(empty));
     }
+
+    [Theory]
+    [InlineData("spore")]
+    [InlineData("monkey")]
+    public void A_coarse_build_has_the_same_bones_and_pieces_with_fewer_triangles_in_the_same_space(string name)
+    {
+        var design = CreatureCatalog.Design(name);
+        var fine = CreatureBuilder.Build(design);
+        var coarse = CreatureBuilder.Build(design, coarse: true);
+
+        Assert.Equal(fine.Rig.Bones, coarse.Rig.Bones);
+        Assert.Equal(fine.Renderer.PieceCount, coarse.Renderer.PieceCount);
+        for (var i = 0; i < fine.Renderer.PieceCount; i++)
+        {
+            var (a, b) = (fine.Renderer.GetPiece(i), coarse.Renderer.GetPiece(i));
+            Assert.Equal((a.Name, a.Bone!.SceneObject.Name, a.MaterialSlot), (b.Name, b.Bone!.SceneObject.Name, b.MaterialSlot));
+            Assert.InRange(b.Mesh!.TriangleCount, 1, a.Mesh!.TriangleCount);
+        }
+        Assert.True(Triangles(coarse) < Triangles(fine) * 0.6, $"{Triangles(coarse)} of {Triangles(fine)} triangles");
+        var scene = new Scene();
+        var (fineMin, fineMax) = WorldBounds(scene.Instantiate(fine.Template));
+        var (coarseMin, coarseMax) = WorldBounds(scene.Instantiate(coarse.Template));
+        Assert.True(Vector3.Distance(fineMin, coarseMin) < 0.05f && Vector3.Distance(fineMax, coarseMax) < 0.05f,
+            $"coarse bounds {coarseMin}..{coarseMax}, fine {fineMin}..{fineMax}");
+
+        static int Triangles(BuiltModel model)
+            => Enumerable.Range(0, model.Renderer.PieceCount).Sum(i => model.Renderer.GetPiece(i).Mesh!.TriangleCount);
+    }
 }
