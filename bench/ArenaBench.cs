@@ -6,7 +6,7 @@ namespace ZymetLab.Bench;
 /// The whole game scene on the headless host in the middle of a fight in the lava arena
 /// (<see cref="ArenaFight"/>). A first volley plays out whole before the timing, so what the fight
 /// keeps for reuse (contact pairs, recycled tweens, list capacities) has reached its size; the second
-/// volley is timed. The second figure is the same fight with the laboratory's bench switched off:
+/// volley is timed, once the runtime has optimised what the first made hot. The second figure is the same fight with the laboratory's bench switched off:
 /// what the arena costs by itself.
 /// </summary>
 public static class ArenaBench
@@ -26,6 +26,7 @@ public static class ArenaBench
             if (benchOff) scene.Find("Bench")?.SetActive(false);
         });
         ArenaFight.NextVolley(host);
+        FrameBench.Settle(() => ArenaFight.NextVolley(host));
 
         var tweens = TweenSystem.Of(scene);
         var before = tweens.ActiveCount;

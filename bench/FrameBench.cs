@@ -13,10 +13,27 @@ public static class FrameBench
     /// <summary>The <c>--frames N</c> option: N timed steps in each scenario, after at most N of warm-up.</summary>
     public static int? Frames { get; set; }
 
+    /// <summary>
+    /// Lets the runtime finish optimising what the warm-up made hot, as it has in a game played for a
+    /// minute: it recompiles hot methods on a background thread in two rounds (first with counters,
+    /// then with what they counted), each after a pause in new compilations. Two pauses, each followed by
+    /// more of the work, let both rounds land before the timing.
+    /// </summary>
+    public static void Settle(Action moreWork)
+    {
+        if (Frames is not null) return;
+        for (var round = 0; round < 2; round++)
+        {
+            Thread.Sleep(400);
+            moreWork();
+        }
+    }
+
     public static void Report(string name, Action step, int warmup = 300, int samples = 2000)
     {
         if (Frames is { } frames) (warmup, samples) = (Math.Min(warmup, frames), frames);
         for (var i = 0; i < warmup; i++) step();
+        if (warmup > 0) Settle(() => { for (var i = 0; i < Math.Min(warmup, 300); i++) step(); });
 
         var times = new double[samples];
         var allocBefore = GC.GetAllocatedBytesForCurrentThread();
