@@ -43,12 +43,15 @@ public static class WindowBench
             {
                 var session = laboratory.Session;
                 session.ReachHome();
+                Settle(laboratory);
                 laboratory.Shoot("home");
                 Measure("window home", laboratory, frames);
                 session.ReachPlaying();
+                Settle(laboratory);
                 laboratory.Shoot("playing");
                 Measure("window playing", laboratory, frames);
                 session.ReachMicroscope();
+                Settle(laboratory);
                 laboratory.Shoot("microscope");
                 Measure("window microscope", laboratory, frames);
             }
@@ -57,6 +60,7 @@ public static class WindowBench
                 var host = arena.Session.Host;
                 ArenaFight.Start(host);
                 ArenaFight.NextVolley(host);
+                FrameBench.Settle(() => ArenaFight.NextVolley(host));
                 arena.Shoot("arena");
                 Measure("window arena", arena, frames, ArenaFight.VolleyFrames, () =>
                 {
@@ -77,6 +81,12 @@ public static class WindowBench
             display?.Dispose();
         }
     }
+
+    /// <summary>A second of the state, twice after a pause, so what it made hot is optimised before it is timed.</summary>
+    private static void Settle(Window window) => FrameBench.Settle(() =>
+    {
+        for (var i = 0; i < 60; i++) window.Session.Host.RunFrame();
+    });
 
     /// <summary>
     /// Times the frames from one to the next; every <paramref name="stretch"/> frames,
