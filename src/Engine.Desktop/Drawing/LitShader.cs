@@ -35,6 +35,11 @@ internal sealed unsafe class LitShader : IDisposable
     // sixteen that every GL 3.3 driver has.
     public const uint MvpSlot = 4, ModelSlot = 8, NormalSlot = 12, ColorSlot = 15;
 
+    // The whole colour is worked out per vertex and handed to the pixel stage as few values as it can:
+    // the models are flat-shaded low-poly shapes whose faces each carry one normal, so a face's light is
+    // the same at its corners as inside it, and the software rasterizer pays per triangle and per pixel
+    // for every value it interpolates. Both sides are lit; each pixel takes the side it shows. Textured
+    // draws hand over what multiplies the texture and what adds to it; others the finished colour.
     private const string Vertex = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -54,68 +59,90 @@ internal sealed unsafe class LitShader : IDisposable
         layout(location = 13) in vec4 instanceNormal1;
         layout(location = 14) in vec4 instanceNormal2;
         layout(location = 15) in vec4 instanceColor;
-        out vec3 worldPosition;
-        out vec3 worldNormal;
-        out vec2 uv;
-        out vec4 tint;
-        flat out vec4 materialColor;
-        flat out vec3 materialEmission;
-        void main()
-        {
-            worldPosition = (mat4(instanceModel0, instanceModel1, instanceModel2, instanceModel3) * vec4(vertexPosition, 1.0)).xyz;
-            worldNormal = mat3(instanceNormal0.xyz, instanceNormal1.xyz, instanceNormal2.xyz) * vertexNormal;
-            uv = vertexTexCoord;
-            tint = vertexColor;
-            materialColor = instanceColor;
-            materialEmission = vec3(instanceNormal0.w, instanceNormal1.w, instanceNormal2.w);
-            gl_Position = mat4(instanceMvp0, instanceMvp1, instanceMvp2, instanceMvp3) * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    private const string Fragment = """
-        in vec3 worldPosition;
-        in vec3 worldNormal;
-        in vec2 uv;
-        in vec4 tint;
-        flat in vec4 materialColor;
-        flat in vec3 materialEmission;
-        uniform sampler2D texture0;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambient;
         uniform vec3 viewPosition;
         uniform vec4 fog;
         uniform vec3 fogColor;
+        // Front and back: the colour (times the texture when textured) with the alpha in w.
+        out vec4 front;
+        out vec4 back;
+        #ifdef TEXTURED
+        out vec2 uv;
+        // Front and back: what is added after the texture (rim, emission, fog).
+        out vec3 frontAdded;
+        out vec3 backAdded;
+        #endif
+        vec3 base;
+        vec3 emission;
+        float fogAmount;
+        // The factor on the texture in xyz, what adds to it in the out parameter.
+        vec3 shade(vec3 n, vec3 toEye, out vec3 added)
+        {
+            vec3 scale = vec3(1.0);
+            vec3 rim = vec3(0.0);
+        #ifdef LIT
+            float wrapped = clamp((dot(n, -lightDirection) + 0.25) / 1.25, 0.0, 1.0);
+            vec3 hemisphere = mix(ambient * 0.55, ambient * 1.15, n.y * 0.5 + 0.5);
+            // Cubed by hand: the software rasterizer makes a power two logarithm-exponent pairs.
+            float facing = 1.0 - clamp(dot(n, toEye), 0.0, 1.0);
+            scale = hemisphere + lightColor * wrapped;
+            rim = facing * facing * facing * 0.18 * (ambient + lightColor) * 0.5;
+        #endif
+            added = (rim + emission) * (1.0 - fogAmount) + fogColor * fogAmount;
+            return base * scale * (1.0 - fogAmount);
+        }
+        void main()
+        {
+            vec3 worldPosition = (mat4(instanceModel0, instanceModel1, instanceModel2, instanceModel3) * vec4(vertexPosition, 1.0)).xyz;
+            vec4 color = instanceColor * vertexColor;
+            base = color.rgb;
+            emission = vec3(instanceNormal0.w, instanceNormal1.w, instanceNormal2.w);
+        #ifdef FOG
+            float distance = length(viewPosition - worldPosition);
+            fogAmount = clamp((distance - fog.y) / max(fog.z - fog.y, 0.0001), 0.0, 1.0);
+        #else
+            fogAmount = 0.0;
+        #endif
+            vec3 n = normalize(mat3(instanceNormal0.xyz, instanceNormal1.xyz, instanceNormal2.xyz) * vertexNormal);
+            vec3 toEye = normalize(viewPosition - worldPosition);
+            vec3 frontAdd, backAdd;
+            vec3 frontScale = shade(n, toEye, frontAdd);
+            vec3 backScale = shade(-n, toEye, backAdd);
+        #ifdef TEXTURED
+            uv = vertexTexCoord;
+            front = vec4(frontScale, color.a);
+            back = vec4(backScale, color.a);
+            frontAdded = frontAdd;
+            backAdded = backAdd;
+        #else
+            front = vec4(frontScale + frontAdd, color.a);
+            back = vec4(backScale + backAdd, color.a);
+        #endif
+            gl_Position = mat4(instanceMvp0, instanceMvp1, instanceMvp2, instanceMvp3) * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string Fragment = """
+        in vec4 front;
+        in vec4 back;
+        #ifdef TEXTURED
+        in vec2 uv;
+        in vec3 frontAdded;
+        in vec3 backAdded;
+        uniform sampler2D texture0;
+        #endif
         out vec4 finalColor;
         void main()
         {
+            vec4 color = gl_FrontFacing ? front : back;
         #ifdef TEXTURED
-            vec4 base = texture(texture0, uv) * materialColor * tint;
+            vec4 texel = texture(texture0, uv);
+            finalColor = vec4(texel.rgb * color.rgb + (gl_FrontFacing ? frontAdded : backAdded), texel.a * color.a);
         #else
-            vec4 base = materialColor * tint;
+            finalColor = color;
         #endif
-            vec3 color = base.rgb;
-        #ifdef LIT
-            vec3 n = normalize(worldNormal);
-            if (!gl_FrontFacing) n = -n;
-            vec3 toLight = -lightDirection;
-            float wrapped = clamp((dot(n, toLight) + 0.25) / 1.25, 0.0, 1.0);
-            vec3 sky = ambient * 1.15;
-            vec3 ground = ambient * 0.55;
-            vec3 hemisphere = mix(ground, sky, n.y * 0.5 + 0.5);
-            vec3 toEye = normalize(viewPosition - worldPosition);
-            // Cubed by hand: the software rasterizer makes a power two logarithm-exponent pairs.
-            float facing = 1.0 - clamp(dot(n, toEye), 0.0, 1.0);
-            float rim = facing * facing * facing * 0.18;
-            color = base.rgb * (hemisphere + lightColor * wrapped) + rim * (ambient + lightColor) * 0.5;
-        #endif
-            color += materialEmission;
-        #ifdef FOG
-            float distance = length(viewPosition - worldPosition);
-            float amount = clamp((distance - fog.y) / max(fog.z - fog.y, 0.0001), 0.0, 1.0);
-            color = mix(color, fogColor, amount);
-        #endif
-            finalColor = vec4(color, base.a);
         }
         """;
 
