@@ -73,8 +73,14 @@ public static class ArenaEffects
         trail.SimulationSpace = SimulationSpace.World;
         trail.SizeOverLifetime = AnimationCurve.Linear(0f, 1f, 1f, 0f);
 
+        return Flying(root, 0.3f, fromPlayer: true, flash, hit);
+    }
+
+    /// <summary>Makes <paramref name="root"/> a projectile: a light, unturning trigger ball that its mover flies.</summary>
+    internal static ProjectileMover Flying(SceneObject root, float radius, bool fromPlayer, SceneObject? flash, SceneObject? hit)
+    {
         var collider = root.AddComponent<SphereCollider>();
-        collider.Radius = 0.3f;
+        collider.Radius = radius;
         var body = root.AddComponent<Rigidbody>();
         body.UseGravity = false;
         body.Mass = 0.2f;
@@ -84,6 +90,7 @@ public static class ArenaEffects
         mover.speed = 15f;
         mover.damage = 1;
         mover.size = 1f;
+        mover.fromPlayer = fromPlayer;
         mover.flash = flash;
         mover.hit = hit;
         return mover;

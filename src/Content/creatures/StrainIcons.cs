@@ -89,7 +89,7 @@ public static class StrainIcons
             normal = Vector3.Normalize(normal);
             var lit = 0.55f + 0.55f * MathF.Max(0f, Vector3.Dot(normal, light));
             var shade = new Vector4(baseColor.R * lit + glow.R, baseColor.G * lit + glow.G, baseColor.B * lit + glow.B, 1f);
-            Fill(color, depth, big, Project(a, center, scale, big), Project(b, center, scale, big), Project(c, center, scale, big), shade);
+            TriangleRaster.Fill(color, depth, big, big, Project(a, center, scale, big), Project(b, center, scale, big), Project(c, center, scale, big), shade);
         }
 
         // Average the supersampled pixels down to the icon.
@@ -119,32 +119,6 @@ public static class StrainIcons
 
     private static Vector3 Project(Vector3 p, Vector3 center, float scale, int size)
         => new(size / 2f + (p.X - center.X) * scale, size / 2f - (p.Y - center.Y) * scale + size * 0.02f, -p.Z);
-
-    private static void Fill(Vector4[] color, float[] depth, int size, Vector3 a, Vector3 b, Vector3 c, Vector4 shade)
-    {
-        var area = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
-        if (MathF.Abs(area) < 1e-9f) return;
-        var minX = Math.Max(0, (int)MathF.Floor(MathF.Min(a.X, MathF.Min(b.X, c.X))));
-        var maxX = Math.Min(size - 1, (int)MathF.Ceiling(MathF.Max(a.X, MathF.Max(b.X, c.X))));
-        var minY = Math.Max(0, (int)MathF.Floor(MathF.Min(a.Y, MathF.Min(b.Y, c.Y))));
-        var maxY = Math.Min(size - 1, (int)MathF.Ceiling(MathF.Max(a.Y, MathF.Max(b.Y, c.Y))));
-        for (var y = minY; y <= maxY; y++)
-        {
-            for (var x = minX; x <= maxX; x++)
-            {
-                float px = x + 0.5f, py = y + 0.5f;
-                var w0 = ((b.X - px) * (c.Y - py) - (b.Y - py) * (c.X - px)) / area;
-                var w1 = ((c.X - px) * (a.Y - py) - (c.Y - py) * (a.X - px)) / area;
-                var w2 = 1f - w0 - w1;
-                if (w0 < 0f || w1 < 0f || w2 < 0f) continue;
-                var z = w0 * a.Z + w1 * b.Z + w2 * c.Z;
-                var i = y * size + x;
-                if (z >= depth[i]) continue;
-                depth[i] = z;
-                color[i] = shade;
-            }
-        }
-    }
 
     private static Color Lerp(Color a, Color b, float t) => Color.Lerp(a, b, t);
 

@@ -65,21 +65,7 @@ public static class PowerEffects
         var trail = PowerKit.Stream(root.CreateChild("Trail"), 40f, 1f, new FloatRange(0.2f, 0.35f), 0f, new FloatRange(radius * 0.6f, radius), Color.FromHex(trailHex), playOnAwake: true);
         trail.Shape = EmitterShape.Sphere(0.1f);
         trail.SizeOverLifetime = AnimationCurve.Linear(0f, 1f, 1f, 0f);
-        var collider = root.AddComponent<SphereCollider>();
-        collider.Radius = radius;
-        var body = root.AddComponent<Rigidbody>();
-        body.UseGravity = false;
-        body.Mass = 0.2f;
-        body.Constraints = RigidbodyConstraints.FreezeRotation;
-        var mover = root.AddComponent<ProjectileMover>();
-        mover.isTriggerMode = true;
-        mover.speed = 15f;
-        mover.damage = 1;
-        mover.size = 1f;
-        mover.fromPlayer = fromPlayer;
-        mover.flash = flash;
-        mover.hit = hit;
-        return mover;
+        return ArenaEffects.Flying(root, radius, fromPlayer, flash, hit);
     }
 
     // A see-through sphere with a few sparkles circling in it; it stays until the ability lowers it.
