@@ -14,6 +14,8 @@ internal enum ShaderVariant
     Textured = 2,
     /// <summary>Blends toward the fog colour with distance.</summary>
     Fog = 4,
+    /// <summary>Both faces show, so both are lit (else only the front, the back being culled).</summary>
+    TwoSided = 8,
 }
 
 /// <summary>What stays the same for a whole frame of mesh drawing: the camera and the scene's light and fog.</summary>
@@ -38,7 +40,8 @@ internal sealed unsafe class LitShader : IDisposable
     // The whole colour is worked out per vertex and handed to the pixel stage as few values as it can:
     // the models are flat-shaded low-poly shapes whose faces each carry one normal, so a face's light is
     // the same at its corners as inside it, and the software rasterizer pays per triangle and per pixel
-    // for every value it interpolates. Both sides are lit; each pixel takes the side it shows. Textured
+    // for every value it interpolates. Double-sided materials are lit on both sides and each pixel takes
+    // the side it shows; the others only on the front, their backs being culled. Textured
     // draws hand over what multiplies the texture and what adds to it; others the finished colour.
     private const string Vertex = """
         in vec3 vertexPosition;
@@ -67,12 +70,16 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 fogColor;
         // Front and back: the colour (times the texture when textured) with the alpha in w.
         out vec4 front;
+        #ifdef TWO_SIDED
         out vec4 back;
+        #endif
         #ifdef TEXTURED
         out vec2 uv;
         // Front and back: what is added after the texture (rim, emission, fog).
         out vec3 frontAdded;
+        #ifdef TWO_SIDED
         out vec3 backAdded;
+        #endif
         #endif
         vec3 base;
         vec3 emission;
@@ -107,18 +114,25 @@ internal sealed unsafe class LitShader : IDisposable
         #endif
             vec3 n = normalize(mat3(instanceNormal0.xyz, instanceNormal1.xyz, instanceNormal2.xyz) * vertexNormal);
             vec3 toEye = normalize(viewPosition - worldPosition);
-            vec3 frontAdd, backAdd;
+            vec3 frontAdd;
             vec3 frontScale = shade(n, toEye, frontAdd);
+        #ifdef TWO_SIDED
+            vec3 backAdd;
             vec3 backScale = shade(-n, toEye, backAdd);
+        #endif
         #ifdef TEXTURED
             uv = vertexTexCoord;
             front = vec4(frontScale, color.a);
-            back = vec4(backScale, color.a);
             frontAdded = frontAdd;
+        #ifdef TWO_SIDED
+            back = vec4(backScale, color.a);
             backAdded = backAdd;
+        #endif
         #else
             front = vec4(frontScale + frontAdd, color.a);
+        #ifdef TWO_SIDED
             back = vec4(backScale + backAdd, color.a);
+        #endif
         #endif
             gl_Position = mat4(instanceMvp0, instanceMvp1, instanceMvp2, instanceMvp3) * vec4(vertexPosition, 1.0);
         }
@@ -126,27 +140,40 @@ internal sealed unsafe class LitShader : IDisposable
 
     private const string Fragment = """
         in vec4 front;
+        #ifdef TWO_SIDED
         in vec4 back;
+        #endif
         #ifdef TEXTURED
         in vec2 uv;
         in vec3 frontAdded;
+        #ifdef TWO_SIDED
         in vec3 backAdded;
+        #endif
         uniform sampler2D texture0;
         #endif
         out vec4 finalColor;
         void main()
         {
+        #ifdef TWO_SIDED
             vec4 color = gl_FrontFacing ? front : back;
+        #else
+            vec4 color = front;
+        #endif
         #ifdef TEXTURED
             vec4 texel = texture(texture0, uv);
-            finalColor = vec4(texel.rgb * color.rgb + (gl_FrontFacing ? frontAdded : backAdded), texel.a * color.a);
+        #ifdef TWO_SIDED
+            vec3 added = gl_FrontFacing ? frontAdded : backAdded;
+        #else
+            vec3 added = frontAdded;
+        #endif
+            finalColor = vec4(texel.rgb * color.rgb + added, texel.a * color.a);
         #else
             finalColor = color;
         #endif
         }
         """;
 
-    private readonly Program?[] _programs = new Program?[8];
+    private readonly Program?[] _programs = new Program?[16];
     private Program? _current;
     private int _frame;
     private bool _failed;
@@ -188,7 +215,8 @@ internal sealed unsafe class LitShader : IDisposable
         var defines = "#version 330\n"
             + ((variant & ShaderVariant.Lit) != 0 ? "#define LIT\n" : "")
             + ((variant & ShaderVariant.Textured) != 0 ? "#define TEXTURED\n" : "")
-            + ((variant & ShaderVariant.Fog) != 0 ? "#define FOG\n" : "");
+            + ((variant & ShaderVariant.Fog) != 0 ? "#define FOG\n" : "")
+            + ((variant & ShaderVariant.TwoSided) != 0 ? "#define TWO_SIDED\n" : "");
         var shader = Raylib.LoadShaderFromMemory(defines + Vertex, defines + Fragment);
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
         {

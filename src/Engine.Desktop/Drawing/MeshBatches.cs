@@ -155,6 +155,7 @@ internal sealed unsafe class MeshBatches : IDisposable
         var blended = material.IsTransparent || material.Color.A < 1f || material.Texture is not null || _meshes.Get(mesh).Translucent;
         var variant = material.Shading == ShadingMode.Lit ? ShaderVariant.Lit : ShaderVariant.None;
         if (fog) variant |= ShaderVariant.Fog;
+        if (material.DoubleSided) variant |= ShaderVariant.TwoSided;
         var texture = 0u;
         if (material.Texture is { } t)
         {

@@ -136,52 +136,67 @@ public sealed class RenderQueue
 
     internal void Sort()
     {
-        SortItems(_opaque, _opaqueCount, Order.FrontToBack);
-        SortItems(_transparent, _transparentCount, Order.BackToFront);
+        SortItems(_opaque, _opaqueCount, backToFront: false);
+        SortItems(_transparent, _transparentCount, backToFront: true);
     }
 
     private DrawItem[] _scratch = new DrawItem[64];
+    private SortKey[] _keys = new SortKey[64];
+    private SortKey[] _keyScratch = new SortKey[64];
 
-    // Bottom-up merge sort into a kept scratch buffer: the framework sorts wrap the comparer in a
-    // new delegate on every call, and this runs every frame.
-    private void SortItems(DrawItem[] items, int count, Order order)
+    // Bottom-up merge sort of small keys, then one pass that puts the items in their order: the items
+    // are large and the fields they sort by sit behind references, so the keys are what moves and is
+    // compared. Kept buffers, because the framework sorts wrap a comparer in a new delegate every call.
+    private void SortItems(DrawItem[] items, int count, bool backToFront)
     {
         if (count < 2) return;
-        if (_scratch.Length < count) _scratch = new DrawItem[items.Length];
-        var source = items;
-        var target = _scratch;
+        if (_keys.Length < count)
+        {
+            _keys = new SortKey[items.Length];
+            _keyScratch = new SortKey[items.Length];
+        }
+        for (var i = 0; i < count; i++)
+        {
+            ref readonly var item = ref items[i];
+            _keys[i] = new SortKey(item.Material.RenderQueue, item.Renderer.SortingOrder, backToFront ? -item.Depth : item.Depth,
+                item.Renderer.SortSequence, item.Serial, i);
+        }
+
+        var source = _keys;
+        var target = _keyScratch;
         for (var width = 1; width < count; width *= 2)
         {
             for (var left = 0; left < count; left += 2 * width)
             {
                 int middle = Math.Min(left + width, count), right = Math.Min(left + 2 * width, count);
                 int i = left, j = middle, k = left;
-                while (i < middle && j < right) target[k++] = order.Compare(source[j], source[i]) < 0 ? source[j++] : source[i++];
+                while (i < middle && j < right) target[k++] = source[j].Precedes(source[i]) ? source[j++] : source[i++];
                 while (i < middle) target[k++] = source[i++];
                 while (j < right) target[k++] = source[j++];
             }
             (source, target) = (target, source);
         }
-        if (!ReferenceEquals(source, items)) Array.Copy(source, items, count);
+
+        if (_scratch.Length < count) _scratch = new DrawItem[items.Length];
+        for (var i = 0; i < count; i++) _scratch[i] = items[source[i].Index];
+        Array.Copy(_scratch, items, count);
         Array.Clear(_scratch, 0, count);
     }
 
-    private sealed class Order(bool backToFront) : IComparer<DrawItem>
+    /// <summary>
+    /// What a draw sorts by: queue, sorting order, depth (negated for back to front), then creation
+    /// order and the order within a renderer, so no two keys tie.
+    /// </summary>
+    private readonly record struct SortKey(int Queue, int SortingOrder, float Depth, long Sequence, int Serial, int Index)
     {
-        public static readonly Order FrontToBack = new(false);
-        public static readonly Order BackToFront = new(true);
-
-        public int Compare(DrawItem a, DrawItem b)
+        public bool Precedes(in SortKey other)
         {
-            var c = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
-            if (c != 0) return c;
-            c = a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder);
-            if (c != 0) return c;
-            c = backToFront ? b.Depth.CompareTo(a.Depth) : a.Depth.CompareTo(b.Depth);
-            if (c != 0) return c;
-            // The sort is not stable: fall back on creation order, then on the order within a renderer.
-            c = a.Renderer.SortSequence.CompareTo(b.Renderer.SortSequence);
-            return c != 0 ? c : a.Serial.CompareTo(b.Serial);
+            if (Queue != other.Queue) return Queue < other.Queue;
+            if (SortingOrder != other.SortingOrder) return SortingOrder < other.SortingOrder;
+            var c = Depth.CompareTo(other.Depth);
+            if (c != 0) return c < 0;
+            if (Sequence != other.Sequence) return Sequence < other.Sequence;
+            return Serial < other.Serial;
         }
     }
 }

@@ -72,6 +72,27 @@ public sealed class RenderQueueTests : IDisposable
     }
 
     [Fact]
+    public void Many_draws_sort_like_a_stable_sort_with_ties_in_creation_order()
+    {
+        var glass = new Material(Color.White.WithAlpha(0.5f)) { IsTransparent = true };
+        var random = new Random(7);
+        var made = new List<(string Name, bool Glass, int Order, float Z)>();
+        for (var i = 0; i < 150; i++)
+        {
+            // Few distinct depths and orders, so most draws tie on something.
+            var entry = ($"Box{i}", random.Next(3) == 0, random.Next(3), 1f + random.Next(6));
+            made.Add(entry);
+            Box(entry.Item1, entry.Item4, entry.Item2 ? glass : null, entry.Item3);
+        }
+
+        var q = _f.Collect();
+
+        var opaque = made.Where(m => !m.Glass).OrderBy(m => m.Order).ThenBy(m => m.Z).Select(m => m.Name);
+        var transparent = made.Where(m => m.Glass).OrderBy(m => m.Order).ThenByDescending(m => m.Z).Select(m => m.Name);
+        Assert.Equal(opaque.Concat(transparent), Names(q));
+    }
+
+    [Fact]
     public void Each_sub_mesh_is_a_draw_with_its_slot_and_the_default_material_fills_empty_slots()
     {
         var builder = new MeshBuilder();
