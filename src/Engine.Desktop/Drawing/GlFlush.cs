@@ -4,8 +4,8 @@ namespace ZymetLab.Engine.Desktop;
 
 /// <summary>
 /// Hands the commands issued so far to the driver. A software renderer starts filling pixels only
-/// when its queue is flushed (at the latest when buffers swap), so flushing once the opaque meshes are
-/// issued lets its threads fill them while this thread still builds the rest of the frame.
+/// when its queue is flushed (at the latest when buffers swap), so flushing meshes as they are issued
+/// lets its threads fill them while this thread still builds the rest of the frame.
 /// </summary>
 internal static class GlFlush
 {

@@ -22,6 +22,7 @@ internal sealed unsafe class MeshBatches : IDisposable
     private const int InstanceFloats = 48;
     private const int InstanceBytes = InstanceFloats * sizeof(float);
     private const int GlFloat = 0x1406;
+    private const int FirstFlushTriangles = 3000;
 
     private readonly MeshCache _meshes;
     private readonly TextureCache _textures;
@@ -128,10 +129,24 @@ internal sealed unsafe class MeshBatches : IDisposable
         Upload();
     }
 
-    /// <summary>Draws every opaque batch, nearest first.</summary>
+    /// <summary>
+    /// Draws every opaque batch, nearest first, flushing them to the driver on the way: a software
+    /// renderer fills pixels only once its queue is flushed, so its threads start on the first few
+    /// thousand triangles while this thread issues the rest. Each flush hands over at least as many
+    /// triangles as all before it, so a frame flushes only a few times (each one costs the renderer a
+    /// pass over its tiles).
+    /// </summary>
     public void DrawOpaque(LitShader shader, in FrameLighting lighting)
     {
-        for (var b = 0; b < _opaqueBatchCount; b++) Draw(b, shader, lighting);
+        long issued = 0, flushed = 0;
+        for (var b = 0; b < _opaqueBatchCount; b++)
+        {
+            Draw(b, shader, lighting);
+            issued += (long)_batches[b].Range.IndexCount / 3 * _batches[b].Count;
+            if (issued - flushed < Math.Max(FirstFlushTriangles, flushed) && b + 1 < _opaqueBatchCount) continue;
+            GlFlush.Now();
+            flushed = issued;
+        }
         Rlgl.EnableColorBlend();
     }
 

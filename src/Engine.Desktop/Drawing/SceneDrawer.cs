@@ -96,7 +96,6 @@ internal sealed class SceneDrawer : IDisposable
             {
                 SwitchTo(Mode.Meshes);
                 _batches.DrawOpaque(_shader, _lighting);
-                GlFlush.Now();
             }
             foreach (ref readonly var item in queue.Opaque)
                 if (item.Kind != DrawKind.Mesh) DrawItem(item, view);
