@@ -35,7 +35,7 @@ internal sealed unsafe class LitShader : IDisposable
 {
     // Instance attribute slots, after the four per-vertex ones the window library binds by name: all
     // sixteen that every GL 3.3 driver has.
-    public const uint MvpSlot = 4, ModelSlot = 8, NormalSlot = 12, ColorSlot = 15;
+    public const uint ModelSlot = 4, NormalSlot = 8, ColorSlot = 11;
 
     // The whole colour is worked out per vertex and handed to the pixel stage as few values as it can:
     // the models are flat-shaded low-poly shapes whose faces each carry one normal, so a face's light is
@@ -48,20 +48,17 @@ internal sealed unsafe class LitShader : IDisposable
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        // The model-view-projection and model matrices by columns (the engine's rows), the normal
-        // matrix's 3 × 3 by columns with the emission in their w, and the material colour.
-        layout(location = 4) in vec4 instanceMvp0;
-        layout(location = 5) in vec4 instanceMvp1;
-        layout(location = 6) in vec4 instanceMvp2;
-        layout(location = 7) in vec4 instanceMvp3;
-        layout(location = 8) in vec4 instanceModel0;
-        layout(location = 9) in vec4 instanceModel1;
-        layout(location = 10) in vec4 instanceModel2;
-        layout(location = 11) in vec4 instanceModel3;
-        layout(location = 12) in vec4 instanceNormal0;
-        layout(location = 13) in vec4 instanceNormal1;
-        layout(location = 14) in vec4 instanceNormal2;
-        layout(location = 15) in vec4 instanceColor;
+        // The model matrix by columns (the engine's rows), the normal matrix's 3 × 3 by columns with the
+        // emission in their w, and the material colour.
+        layout(location = 4) in vec4 instanceModel0;
+        layout(location = 5) in vec4 instanceModel1;
+        layout(location = 6) in vec4 instanceModel2;
+        layout(location = 7) in vec4 instanceModel3;
+        layout(location = 8) in vec4 instanceNormal0;
+        layout(location = 9) in vec4 instanceNormal1;
+        layout(location = 10) in vec4 instanceNormal2;
+        layout(location = 11) in vec4 instanceColor;
+        uniform mat4 viewProjection;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambient;
@@ -134,7 +131,7 @@ internal sealed unsafe class LitShader : IDisposable
             back = vec4(backScale + backAdd, color.a);
         #endif
         #endif
-            gl_Position = mat4(instanceMvp0, instanceMvp1, instanceMvp2, instanceMvp3) * vec4(vertexPosition, 1.0);
+            gl_Position = viewProjection * vec4(worldPosition, 1.0);
         }
         """;
 
@@ -237,11 +234,12 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>One compiled variant and its uniform locations.</summary>
     private sealed class Program
     {
-        private readonly int _lightDirection, _lightColor, _ambient, _viewPosition, _fog, _fogColor, _texture;
+        private readonly int _viewProjection, _lightDirection, _lightColor, _ambient, _viewPosition, _fog, _fogColor, _texture;
 
         public Program(Shader shader)
         {
             Shader = shader;
+            _viewProjection = Raylib.GetShaderLocation(shader, "viewProjection");
             _lightDirection = Raylib.GetShaderLocation(shader, "lightDirection");
             _lightColor = Raylib.GetShaderLocation(shader, "lightColor");
             _ambient = Raylib.GetShaderLocation(shader, "ambient");
@@ -258,6 +256,7 @@ internal sealed unsafe class LitShader : IDisposable
 
         public void SetFrame(in FrameLighting lighting)
         {
+            if (_viewProjection >= 0) Rlgl.SetUniformMatrix(_viewProjection, GlMatrix.From(lighting.ViewProjection));
             Set(_lightDirection, lighting.LightDirection);
             Set(_lightColor, lighting.LightColor);
             Set(_ambient, lighting.Ambient);

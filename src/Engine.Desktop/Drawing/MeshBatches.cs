@@ -17,9 +17,9 @@ namespace ZymetLab.Engine.Desktop;
 /// </summary>
 internal sealed unsafe class MeshBatches : IDisposable
 {
-    // Per instance: model-view-projection rows (16 floats), model rows (16), normal matrix columns
-    // each followed by one emission channel (12), colour (4).
-    private const int InstanceFloats = 48;
+    // Per instance: model rows (16 floats), normal matrix columns each followed by one emission
+    // channel (12), colour (4).
+    private const int InstanceFloats = 32;
     private const int InstanceBytes = InstanceFloats * sizeof(float);
     private const int GlFloat = 0x1406;
     private const int FirstFlushTriangles = 3000;
@@ -185,19 +185,17 @@ internal sealed unsafe class MeshBatches : IDisposable
     {
         var data = _instances.AsSpan(instance * InstanceFloats, InstanceFloats);
         var world = item.World;
-        // The engine's rows are the columns the shader builds its matrices from.
-        var mvp = world * _viewProjection;
-        MemoryMarshal.Write(MemoryMarshal.AsBytes(data[..16]), in mvp);
-        MemoryMarshal.Write(MemoryMarshal.AsBytes(data.Slice(16, 16)), in world);
+        // The engine's rows are the columns the shader builds its matrix from.
+        MemoryMarshal.Write(MemoryMarshal.AsBytes(data[..16]), in world);
         // Normals go through the inverse transpose: as columns, that is the inverse's columns.
         if (!Matrix4x4.Invert(world, out var inverse)) inverse = Matrix4x4.Identity;
         var material = item.Material;
         var e = material.EmissionColor;
-        data[32] = inverse.M11; data[33] = inverse.M21; data[34] = inverse.M31; data[35] = e.R;
-        data[36] = inverse.M12; data[37] = inverse.M22; data[38] = inverse.M32; data[39] = e.G;
-        data[40] = inverse.M13; data[41] = inverse.M23; data[42] = inverse.M33; data[43] = e.B;
+        data[16] = inverse.M11; data[17] = inverse.M21; data[18] = inverse.M31; data[19] = e.R;
+        data[20] = inverse.M12; data[21] = inverse.M22; data[22] = inverse.M32; data[23] = e.G;
+        data[24] = inverse.M13; data[25] = inverse.M23; data[26] = inverse.M33; data[27] = e.B;
         var c = material.Color;
-        data[44] = c.R; data[45] = c.G; data[46] = c.B; data[47] = c.A;
+        data[28] = c.R; data[29] = c.G; data[30] = c.B; data[31] = c.A;
     }
 
     private void Upload()
@@ -232,13 +230,10 @@ internal sealed unsafe class MeshBatches : IDisposable
         Rlgl.EnableVertexBuffer(_buffer);
         var offset = batch.First * InstanceBytes;
         for (var column = 0u; column < 4; column++)
-        {
-            Instanced(LitShader.MvpSlot + column, offset + (int)column * 16);
-            Instanced(LitShader.ModelSlot + column, offset + 64 + (int)column * 16);
-        }
+            Instanced(LitShader.ModelSlot + column, offset + (int)column * 16);
         for (var column = 0u; column < 3; column++)
-            Instanced(LitShader.NormalSlot + column, offset + 128 + (int)column * 16);
-        Instanced(LitShader.ColorSlot, offset + 176);
+            Instanced(LitShader.NormalSlot + column, offset + 64 + (int)column * 16);
+        Instanced(LitShader.ColorSlot, offset + 112);
         if (gpu.Indexed) Rlgl.DrawVertexArrayElementsInstanced(batch.Range.IndexStart, batch.Range.IndexCount, null, batch.Count);
         else Rlgl.DrawVertexArrayInstanced(batch.Range.IndexStart, batch.Range.IndexCount, batch.Count);
         Rlgl.DisableVertexArray();
