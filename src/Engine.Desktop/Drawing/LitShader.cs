@@ -23,8 +23,7 @@ internal readonly record struct FrameLighting(
     Matrix4x4 ViewProjection, Vector3 LightDirection, Vector3 LightColor, Vector3 Ambient, Vector3 ViewPosition, Vector4 Fog, Vector3 FogColor);
 
 /// <summary>
-/// The surface shader of meshes, drawn instanced: each instance brings its model-view-projection,
-/// model and normal matrices, its material colour and its emission. One directional light with a wrapped diffuse
+/// The surface shader of meshes, drawn instanced: each instance brings its model and normal matrices, its material colour and its emission. One directional light with a wrapped diffuse
 /// term (faces turned a little away still read), a sky/ground ambient, a faint rim, emission, fog,
 /// and the material's colour × texture × vertex colour. Unlit materials skip the lighting. All
 /// lighting is done in the engine's world space; only clip space comes from the right-handed matrices.
@@ -33,8 +32,9 @@ internal readonly record struct FrameLighting(
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    // Instance attribute slots, after the four per-vertex ones the window library binds by name: all
-    // sixteen that every GL 3.3 driver has.
+    // Instance attribute slots, after the four per-vertex ones the window library binds by name (every GL
+    // 3.3 driver has sixteen). The software rasterizer fetches each one for every vertex, so the
+    // clip-space matrix is not one of them: the frame's view-projection is a uniform.
     public const uint ModelSlot = 4, NormalSlot = 8, ColorSlot = 11;
 
     // The whole colour is worked out per vertex and handed to the pixel stage as few values as it can:
