@@ -23,8 +23,9 @@ internal readonly record struct FrameLighting(
     Matrix4x4 ViewProjection, Vector3 LightDirection, Vector3 LightColor, Vector3 Ambient, Vector3 ViewPosition, Vector4 Fog, Vector3 FogColor);
 
 /// <summary>
-/// The surface shader of meshes, drawn instanced: each instance brings its model and normal matrices, its material colour and its emission. One directional light with a wrapped diffuse
-/// term (faces turned a little away still read), a sky/ground ambient, a faint rim, emission, fog,
+/// The surface shader of meshes, drawn instanced: each instance brings its model and normal matrices,
+/// its material colour and its emission. One directional light with a wrapped diffuse term (faces
+/// turned a little away still read), a sky/ground ambient, a faint rim, emission, fog,
 /// and the material's colour × texture × vertex colour. Unlit materials skip the lighting. All
 /// lighting is done in the engine's world space; only clip space comes from the right-handed matrices.
 /// Lighting, texture and fog are compiled in or out (<see cref="ShaderVariant"/>), so a draw pays only

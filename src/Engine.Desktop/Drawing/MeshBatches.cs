@@ -10,10 +10,11 @@ namespace ZymetLab.Engine.Desktop;
 /// one mesh (with one shader variant, texture and culling state) becomes an instance of one call,
 /// whatever its material colour, emission or placement, moving or not. The instances' matrices and
 /// materials go up in one buffer upload per frame; the frame's uniforms once per frame and program.
-/// Draws that cannot fill a pixel are left out (<see cref="DrawCulling"/>). Opaque batches are drawn in the order of their nearest draw
-/// (the queue is front to back, so most hidden surfaces still fail the depth test before shading),
-/// without blending unless some colour of theirs is translucent (blending a fully opaque colour gives
-/// the same pixel, at a cost); transparent draws keep their own back-to-front order, one call each.
+/// Draws that cannot fill a pixel are left out (<see cref="DrawCulling"/>). Opaque batches are drawn
+/// in the order of their nearest draw (the queue is front to back, so most hidden surfaces still fail
+/// the depth test before shading), without blending unless some colour of theirs is translucent
+/// (blending a fully opaque colour gives the same pixel, at a cost); transparent draws keep their own
+/// back-to-front order, one call each.
 /// </summary>
 internal sealed unsafe class MeshBatches : IDisposable
 {
@@ -34,7 +35,6 @@ internal sealed unsafe class MeshBatches : IDisposable
     private int[] _transparentBatch = new int[64];
     private float[] _instances = new float[256 * InstanceFloats];
     private int _instanceCount;
-    private Matrix4x4 _viewProjection;
     private uint _buffer;
     private int _bufferInstances;
 
@@ -65,7 +65,6 @@ internal sealed unsafe class MeshBatches : IDisposable
     /// </summary>
     public void Prepare(RenderQueue queue, in Matrix4x4 viewProjection, bool fog, int width, int height)
     {
-        _viewProjection = viewProjection;
         DrawCalls = 0;
         _batchCount = 0;
         _instanceCount = 0;
