@@ -14,7 +14,6 @@ public sealed class DesktopHost : IDisposable
 {
     private static bool _open;
 
-    private readonly List<ScreenText> _texts = new();
     private readonly Action _draw;
     private readonly SceneDrawer _drawer;
     private readonly WindowAudioBackend? _audio;
@@ -186,12 +185,10 @@ public sealed class DesktopHost : IDisposable
 
     private void DrawTexts()
     {
-        // Collected into a reused list: no allocation in the steady loop.
-        _texts.Clear();
-        for (var i = 0; i < Scene.RootCount; i++) Scene.GetRoot(i).GetComponentsInChildren(_texts);
-        if (_texts.Count == 0) return;
-        foreach (var text in _texts)
+        var texts = ScreenText.GetEnabled(Scene);
+        for (var i = 0; i < texts.Count; i++)
         {
+            var text = texts[i];
             if (string.IsNullOrEmpty(text.Text) || text.FontSize <= 0) continue;
             if (Fonts is { } fonts)
             {

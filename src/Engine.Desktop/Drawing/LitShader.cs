@@ -23,9 +23,9 @@ internal readonly record struct FrameLighting(
     Matrix4x4 ViewProjection, Vector3 LightDirection, Vector3 LightColor, Vector3 Ambient, Vector3 ViewPosition, Vector4 Fog, Vector3 FogColor);
 
 /// <summary>
-/// The surface shader of meshes, drawn instanced: each instance brings its model-view-projection,
-/// model and normal matrices, its material colour and its emission. One directional light with a wrapped diffuse
-/// term (faces turned a little away still read), a sky/ground ambient, a faint rim, emission, fog,
+/// The surface shader of meshes, drawn instanced: each instance brings its model and normal matrices,
+/// its material colour and its emission. One directional light with a wrapped diffuse term (faces
+/// turned a little away still read), a sky/ground ambient, a faint rim, emission, fog,
 /// and the material's colour × texture × vertex colour. Unlit materials skip the lighting. All
 /// lighting is done in the engine's world space; only clip space comes from the right-handed matrices.
 /// Lighting, texture and fog are compiled in or out (<see cref="ShaderVariant"/>), so a draw pays only
@@ -33,9 +33,10 @@ internal readonly record struct FrameLighting(
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    // Instance attribute slots, after the four per-vertex ones the window library binds by name: all
-    // sixteen that every GL 3.3 driver has.
-    public const uint MvpSlot = 4, ModelSlot = 8, NormalSlot = 12, ColorSlot = 15;
+    // Instance attribute slots, after the four per-vertex ones the window library binds by name (every GL
+    // 3.3 driver has sixteen). The software rasterizer fetches each one for every vertex, so the
+    // clip-space matrix is not one of them: the frame's view-projection is a uniform.
+    public const uint ModelSlot = 4, NormalSlot = 8, ColorSlot = 11;
 
     // The whole colour is worked out per vertex and handed to the pixel stage as few values as it can:
     // the models are flat-shaded low-poly shapes whose faces each carry one normal, so a face's light is
@@ -48,20 +49,17 @@ internal sealed unsafe class LitShader : IDisposable
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        // The model-view-projection and model matrices by columns (the engine's rows), the normal
-        // matrix's 3 × 3 by columns with the emission in their w, and the material colour.
-        layout(location = 4) in vec4 instanceMvp0;
-        layout(location = 5) in vec4 instanceMvp1;
-        layout(location = 6) in vec4 instanceMvp2;
-        layout(location = 7) in vec4 instanceMvp3;
-        layout(location = 8) in vec4 instanceModel0;
-        layout(location = 9) in vec4 instanceModel1;
-        layout(location = 10) in vec4 instanceModel2;
-        layout(location = 11) in vec4 instanceModel3;
-        layout(location = 12) in vec4 instanceNormal0;
-        layout(location = 13) in vec4 instanceNormal1;
-        layout(location = 14) in vec4 instanceNormal2;
-        layout(location = 15) in vec4 instanceColor;
+        // The model matrix by columns (the engine's rows), the normal matrix's 3 × 3 by columns with the
+        // emission in their w, and the material colour.
+        layout(location = 4) in vec4 instanceModel0;
+        layout(location = 5) in vec4 instanceModel1;
+        layout(location = 6) in vec4 instanceModel2;
+        layout(location = 7) in vec4 instanceModel3;
+        layout(location = 8) in vec4 instanceNormal0;
+        layout(location = 9) in vec4 instanceNormal1;
+        layout(location = 10) in vec4 instanceNormal2;
+        layout(location = 11) in vec4 instanceColor;
+        uniform mat4 viewProjection;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambient;
@@ -134,7 +132,7 @@ internal sealed unsafe class LitShader : IDisposable
             back = vec4(backScale + backAdd, color.a);
         #endif
         #endif
-            gl_Position = mat4(instanceMvp0, instanceMvp1, instanceMvp2, instanceMvp3) * vec4(vertexPosition, 1.0);
+            gl_Position = viewProjection * vec4(worldPosition, 1.0);
         }
         """;
 
@@ -237,11 +235,12 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>One compiled variant and its uniform locations.</summary>
     private sealed class Program
     {
-        private readonly int _lightDirection, _lightColor, _ambient, _viewPosition, _fog, _fogColor, _texture;
+        private readonly int _viewProjection, _lightDirection, _lightColor, _ambient, _viewPosition, _fog, _fogColor, _texture;
 
         public Program(Shader shader)
         {
             Shader = shader;
+            _viewProjection = Raylib.GetShaderLocation(shader, "viewProjection");
             _lightDirection = Raylib.GetShaderLocation(shader, "lightDirection");
             _lightColor = Raylib.GetShaderLocation(shader, "lightColor");
             _ambient = Raylib.GetShaderLocation(shader, "ambient");
@@ -258,6 +257,7 @@ internal sealed unsafe class LitShader : IDisposable
 
         public void SetFrame(in FrameLighting lighting)
         {
+            if (_viewProjection >= 0) Rlgl.SetUniformMatrix(_viewProjection, GlMatrix.From(lighting.ViewProjection));
             Set(_lightDirection, lighting.LightDirection);
             Set(_lightColor, lighting.LightColor);
             Set(_ambient, lighting.Ambient);

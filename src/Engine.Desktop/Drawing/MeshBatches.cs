@@ -10,16 +10,17 @@ namespace ZymetLab.Engine.Desktop;
 /// one mesh (with one shader variant, texture and culling state) becomes an instance of one call,
 /// whatever its material colour, emission or placement, moving or not. The instances' matrices and
 /// materials go up in one buffer upload per frame; the frame's uniforms once per frame and program.
-/// Draws outside the view are left out. Opaque batches are drawn in the order of their nearest draw
-/// (the queue is front to back, so most hidden surfaces still fail the depth test before shading),
-/// without blending unless some colour of theirs is translucent (blending a fully opaque colour gives
-/// the same pixel, at a cost); transparent draws keep their own back-to-front order, one call each.
+/// Draws that cannot fill a pixel are left out (<see cref="DrawCulling"/>). Opaque batches are drawn
+/// in the order of their nearest draw (the queue is front to back, so most hidden surfaces still fail
+/// the depth test before shading), without blending unless some colour of theirs is translucent
+/// (blending a fully opaque colour gives the same pixel, at a cost); transparent draws keep their own
+/// back-to-front order, one call each.
 /// </summary>
 internal sealed unsafe class MeshBatches : IDisposable
 {
-    // Per instance: model-view-projection rows (16 floats), model rows (16), normal matrix columns
-    // each followed by one emission channel (12), colour (4).
-    private const int InstanceFloats = 48;
+    // Per instance: model rows (16 floats), normal matrix columns each followed by one emission
+    // channel (12), colour (4).
+    private const int InstanceFloats = 32;
     private const int InstanceBytes = InstanceFloats * sizeof(float);
     private const int GlFloat = 0x1406;
     private const int FirstFlushTriangles = 3000;
@@ -34,7 +35,6 @@ internal sealed unsafe class MeshBatches : IDisposable
     private int[] _transparentBatch = new int[64];
     private float[] _instances = new float[256 * InstanceFloats];
     private int _instanceCount;
-    private Matrix4x4 _viewProjection;
     private uint _buffer;
     private int _bufferInstances;
 
@@ -60,16 +60,16 @@ internal sealed unsafe class MeshBatches : IDisposable
 
     /// <summary>
     /// Sorts the queue's visible mesh draws into batches and uploads their instances. Call once per
-    /// frame before any batch is drawn; <paramref name="fog"/> says whether the frame's variants fog.
+    /// frame before any batch is drawn; <paramref name="fog"/> says whether the frame's variants fog,
+    /// <paramref name="width"/> and <paramref name="height"/> are the viewport's pixels.
     /// </summary>
-    public void Prepare(RenderQueue queue, in Matrix4x4 viewProjection, bool fog)
+    public void Prepare(RenderQueue queue, in Matrix4x4 viewProjection, bool fog, int width, int height)
     {
-        _viewProjection = viewProjection;
         DrawCalls = 0;
         _batchCount = 0;
         _instanceCount = 0;
         _opaqueIndex.Clear();
-        var frustum = new Frustum(viewProjection);
+        var culling = new DrawCulling(viewProjection, width, height);
 
         // Opaque: count the instances of each batch, in order of first appearance.
         var opaque = queue.Opaque;
@@ -78,7 +78,7 @@ internal sealed unsafe class MeshBatches : IDisposable
         {
             _itemBatch[i] = -1;
             ref readonly var item = ref opaque[i];
-            if (item.Kind != DrawKind.Mesh || item.Mesh is not { } mesh || !frustum.MayShow(mesh.Bounds, item.World)) continue;
+            if (item.Kind != DrawKind.Mesh || item.Mesh is not { } mesh || !culling.MayShow(mesh.Bounds, item.World)) continue;
             var key = KeyOf(item, mesh, fog);
             if (!_opaqueIndex.TryGetValue(key, out var index))
             {
@@ -104,7 +104,7 @@ internal sealed unsafe class MeshBatches : IDisposable
         {
             _transparentBatch[i] = -1;
             ref readonly var item = ref transparent[i];
-            if (item.Kind != DrawKind.Mesh || item.Mesh is not { } mesh || !frustum.MayShow(mesh.Bounds, item.World)) continue;
+            if (item.Kind != DrawKind.Mesh || item.Mesh is not { } mesh || !culling.MayShow(mesh.Bounds, item.World)) continue;
             var index = NewBatch(KeyOf(item, mesh, fog), mesh, item.SubMesh);
             _batches[index].First = next++;
             _transparentBatch[i] = index;
@@ -184,19 +184,17 @@ internal sealed unsafe class MeshBatches : IDisposable
     {
         var data = _instances.AsSpan(instance * InstanceFloats, InstanceFloats);
         var world = item.World;
-        // The engine's rows are the columns the shader builds its matrices from.
-        var mvp = world * _viewProjection;
-        MemoryMarshal.Write(MemoryMarshal.AsBytes(data[..16]), in mvp);
-        MemoryMarshal.Write(MemoryMarshal.AsBytes(data.Slice(16, 16)), in world);
+        // The engine's rows are the columns the shader builds its matrix from.
+        MemoryMarshal.Write(MemoryMarshal.AsBytes(data[..16]), in world);
         // Normals go through the inverse transpose: as columns, that is the inverse's columns.
         if (!Matrix4x4.Invert(world, out var inverse)) inverse = Matrix4x4.Identity;
         var material = item.Material;
         var e = material.EmissionColor;
-        data[32] = inverse.M11; data[33] = inverse.M21; data[34] = inverse.M31; data[35] = e.R;
-        data[36] = inverse.M12; data[37] = inverse.M22; data[38] = inverse.M32; data[39] = e.G;
-        data[40] = inverse.M13; data[41] = inverse.M23; data[42] = inverse.M33; data[43] = e.B;
+        data[16] = inverse.M11; data[17] = inverse.M21; data[18] = inverse.M31; data[19] = e.R;
+        data[20] = inverse.M12; data[21] = inverse.M22; data[22] = inverse.M32; data[23] = e.G;
+        data[24] = inverse.M13; data[25] = inverse.M23; data[26] = inverse.M33; data[27] = e.B;
         var c = material.Color;
-        data[44] = c.R; data[45] = c.G; data[46] = c.B; data[47] = c.A;
+        data[28] = c.R; data[29] = c.G; data[30] = c.B; data[31] = c.A;
     }
 
     private void Upload()
@@ -231,13 +229,10 @@ internal sealed unsafe class MeshBatches : IDisposable
         Rlgl.EnableVertexBuffer(_buffer);
         var offset = batch.First * InstanceBytes;
         for (var column = 0u; column < 4; column++)
-        {
-            Instanced(LitShader.MvpSlot + column, offset + (int)column * 16);
-            Instanced(LitShader.ModelSlot + column, offset + 64 + (int)column * 16);
-        }
+            Instanced(LitShader.ModelSlot + column, offset + (int)column * 16);
         for (var column = 0u; column < 3; column++)
-            Instanced(LitShader.NormalSlot + column, offset + 128 + (int)column * 16);
-        Instanced(LitShader.ColorSlot, offset + 176);
+            Instanced(LitShader.NormalSlot + column, offset + 64 + (int)column * 16);
+        Instanced(LitShader.ColorSlot, offset + 112);
         if (gpu.Indexed) Rlgl.DrawVertexArrayElementsInstanced(batch.Range.IndexStart, batch.Range.IndexCount, null, batch.Count);
         else Rlgl.DrawVertexArrayInstanced(batch.Range.IndexStart, batch.Range.IndexCount, batch.Count);
         Rlgl.DisableVertexArray();
@@ -261,46 +256,5 @@ internal sealed unsafe class MeshBatches : IDisposable
         if (_buffer != 0) Rlgl.UnloadVertexBuffer(_buffer);
         _buffer = 0;
         _bufferInstances = 0;
-    }
-
-    /// <summary>The view volume's six planes, for a conservative test of a draw's bounding sphere.</summary>
-    private readonly struct Frustum
-    {
-        private readonly Vector4 _left, _right, _bottom, _top, _near, _far;
-
-        public Frustum(in Matrix4x4 m)
-        {
-            // Row vectors: clip = (p, 1) × M, so each clip coordinate is the dot with a column of M.
-            var x = new Vector4(m.M11, m.M21, m.M31, m.M41);
-            var y = new Vector4(m.M12, m.M22, m.M32, m.M42);
-            var z = new Vector4(m.M13, m.M23, m.M33, m.M43);
-            var w = new Vector4(m.M14, m.M24, m.M34, m.M44);
-            _left = w + x;
-            _right = w - x;
-            _bottom = w + y;
-            _top = w - y;
-            _near = w + z;
-            _far = w - z;
-        }
-
-        /// <summary>False only when the bounds are wholly outside one plane.</summary>
-        public bool MayShow(Bounds bounds, in Matrix4x4 world)
-        {
-            var center = Vector3.Transform(bounds.Center, world);
-            var scale = MathF.Sqrt(MathF.Max(
-                new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
-                MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
-            var radius = bounds.Extents.Length() * scale;
-            return Inside(_left, center, radius) && Inside(_right, center, radius) && Inside(_bottom, center, radius)
-                && Inside(_top, center, radius) && Inside(_near, center, radius) && Inside(_far, center, radius);
-        }
-
-        private static bool Inside(Vector4 plane, Vector3 center, float radius)
-        {
-            var normal = new Vector3(plane.X, plane.Y, plane.Z);
-            var distance = Vector3.Dot(normal, center) + plane.W;
-            // A NaN anywhere keeps the draw: never hide what might show.
-            return !(distance < -radius * normal.Length());
-        }
     }
 }

@@ -89,7 +89,7 @@ internal sealed class SceneDrawer : IDisposable
         {
             _mode = Mode.None;
             _canvasLines.Clear();
-            _batches.Prepare(queue, _lighting.ViewProjection, world.Settings.FogEnabled);
+            _batches.Prepare(queue, _lighting.ViewProjection, world.Settings.FogEnabled, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
             // Opaque meshes in batches, then the other opaque draws: the depth test makes the order moot.
             if (_shader.Valid)
