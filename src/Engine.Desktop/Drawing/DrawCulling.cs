@@ -16,7 +16,7 @@ internal readonly struct DrawCulling
 
     private readonly Vector4 _left, _right, _bottom, _top, _near, _far;
     private readonly Vector4 _x, _y, _w;
-    private readonly float _halfWidth, _halfHeight;
+    private readonly float _wSlope, _halfWidth, _halfHeight;
 
     /// <param name="viewProjection">The engine's view × projection (row vectors).</param>
     /// <param name="width">The viewport's width in pixels.</param>
@@ -29,12 +29,14 @@ internal readonly struct DrawCulling
         _y = new Vector4(m.M12, m.M22, m.M32, m.M42);
         var z = new Vector4(m.M13, m.M23, m.M33, m.M43);
         _w = new Vector4(m.M14, m.M24, m.M34, m.M44);
-        _left = _w + _x;
-        _right = _w - _x;
-        _bottom = _w + _y;
-        _top = _w - _y;
-        _near = _w + z;
-        _far = _w - z;
+        // Planes scaled to unit normals once, so a draw's test is a dot product against its radius.
+        _left = UnitPlane(_w + _x);
+        _right = UnitPlane(_w - _x);
+        _bottom = UnitPlane(_w + _y);
+        _top = UnitPlane(_w - _y);
+        _near = UnitPlane(_w + z);
+        _far = UnitPlane(_w - z);
+        _wSlope = Xyz(_w).Length();
         _halfWidth = width * 0.5f;
         _halfHeight = height * 0.5f;
     }
@@ -54,20 +56,17 @@ internal readonly struct DrawCulling
             && CoversAPixelCentre(center, radius);
     }
 
+    // A NaN anywhere (a degenerate plane's too) keeps the draw: never hide what might show.
     private static bool Inside(Vector4 plane, Vector3 center, float radius)
-    {
-        var normal = new Vector3(plane.X, plane.Y, plane.Z);
-        var distance = Vector3.Dot(normal, center) + plane.W;
-        // A NaN anywhere keeps the draw: never hide what might show.
-        return !(distance < -radius * normal.Length());
-    }
+        => !(Vector3.Dot(Xyz(plane), center) + plane.W < -radius);
+
+    private static Vector4 UnitPlane(Vector4 plane) => plane / Xyz(plane).Length();
 
     private bool CoversAPixelCentre(Vector3 center, float radius)
     {
         var w = Vector3.Dot(Xyz(_w), center) + _w.W;
-        var wSlope = Xyz(_w).Length();
         // Only a sphere wholly in front of the eye has a bounded picture.
-        var nearest = w - radius * wSlope;
+        var nearest = w - radius * _wSlope;
         if (!(nearest > 0f)) return true;
         var x = Vector3.Dot(Xyz(_x), center) + _x.W;
         var y = Vector3.Dot(Xyz(_y), center) + _y.W;
