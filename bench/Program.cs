@@ -17,6 +17,7 @@ public static class Program
         ("microscope", _ => Done(LaboratoryBench.RunMicroscope)),
         ("arena", _ => Done(ArenaBench.Run)),
         ("physio", PhysioBench.Run),
+        ("startup", StartupBench.Run),
         ("window", WindowBench.Run),
     ];
 

@@ -21,6 +21,20 @@ internal sealed partial class VirtualDisplay : IDisposable
 
     public string Name { get; }
 
+    /// <summary>
+    /// The display for a scenario that opens windows: the one in DISPLAY, or Xvfb started for it
+    /// (<paramref name="started"/>, to dispose afterwards). False, with the reason printed, when there is neither.
+    /// </summary>
+    public static bool Ensure(string scenario, out VirtualDisplay? started)
+    {
+        started = null;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !OperatingSystem.IsLinux()) return true;
+        started = Start(out var problem);
+        if (started is not null) return true;
+        Console.Error.WriteLine($"{scenario}: {problem}");
+        return false;
+    }
+
     /// <summary>Starts Xvfb with a screen that holds the portrait window; null (with the reason) when it cannot.</summary>
     public static VirtualDisplay? Start(out string? problem)
     {

@@ -6,9 +6,9 @@ namespace ZymetLab.Bench;
 
 /// <summary>
 /// The real game drawn in its 540 × 1170 window with the frame cap lifted: in Home, Playing and the
-/// microscope, then (in a second window, on the third level) the arena fight of the arena bench,
-/// N frames each (<c>--frames N</c>, default 600) after the state is reached, timed from frame to
-/// frame as the window shows them. The fight is timed volley by volley (<see cref="ArenaFight"/>): the
+/// microscope, then (in a second process and window, on the third level) the arena fight of the
+/// arena bench, N frames each (<c>--frames N</c>, default 600) after the state is reached, timed from
+/// frame to frame as the window shows them. The fight is timed volley by volley (<see cref="ArenaFight"/>): the
 /// frames that run out one volley and launch the next are not counted. Every frame advances the game
 /// by 1/60 s, as at the cap, so runs are repeatable: with <c>--screenshots DIR</c> it also writes each
 /// state as it is reached (home.png, playing.png, microscope.png, arena.png), and two builds can be
@@ -16,6 +16,9 @@ namespace ZymetLab.Bench;
 /// </summary>
 public static class WindowBench
 {
+    // Given to the second process, which draws the fight.
+    private const string FightOnly = "--fight-only";
+
     public static int Run(string[] args)
     {
         var frames = 600;
@@ -27,49 +30,18 @@ public static class WindowBench
             if (args[i] == "--screenshots") screenshots = args[i + 1];
         }
 
-        VirtualDisplay? display = null;
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && OperatingSystem.IsLinux())
-        {
-            display = VirtualDisplay.Start(out var problem);
-            if (display is null)
-            {
-                Console.Error.WriteLine($"window: {problem}");
-                return 1;
-            }
-        }
+        if (!VirtualDisplay.Ensure("window", out var display)) return 1;
         try
         {
-            using (var laboratory = new Window(screenshots))
+            if (args.Contains(FightOnly))
             {
-                var session = laboratory.Session;
-                session.ReachHome();
-                Settle(laboratory);
-                laboratory.Shoot("home");
-                Measure("window home", laboratory, frames);
-                session.ReachPlaying();
-                Settle(laboratory);
-                laboratory.Shoot("playing");
-                Measure("window playing", laboratory, frames);
-                session.ReachMicroscope();
-                Settle(laboratory);
-                laboratory.Shoot("microscope");
-                Measure("window microscope", laboratory, frames);
+                Arena(frames, screenshots);
+                return 0;
             }
-            using (var arena = new Window(screenshots, ArenaFight.ThirdLevel))
-            {
-                var host = arena.Session.Host;
-                ArenaFight.Start(host);
-                ArenaFight.NextVolley(host);
-                FrameBench.Settle(() => ArenaFight.NextVolley(host));
-                arena.Shoot("arena");
-                Measure("window arena", arena, frames, ArenaFight.VolleyFrames, () =>
-                {
-                    ArenaFight.CheckHeld(host.Scene);
-                    ArenaFight.NextVolley(host);
-                });
-                ArenaFight.CheckHeld(host.Scene);
-            }
-            return 0;
+            Laboratory(frames, screenshots);
+            // The fight in a process of its own: in this one, what the laboratory's window left in the
+            // heaps would count in its working set, and a game never opens a second window.
+            return RunFightProcess(args);
         }
         catch (InvalidOperationException e)
         {
@@ -80,6 +52,60 @@ public static class WindowBench
         {
             display?.Dispose();
         }
+    }
+
+    private static void Laboratory(int frames, string? screenshots)
+    {
+        using (var laboratory = new Window(screenshots))
+        {
+            var session = laboratory.Session;
+            session.ReachHome();
+            Settle(laboratory);
+            laboratory.Shoot("home");
+            Measure("window home", laboratory, frames);
+            session.ReachPlaying();
+            Settle(laboratory);
+            laboratory.Shoot("playing");
+            Measure("window playing", laboratory, frames);
+            session.ReachMicroscope();
+            Settle(laboratory);
+            laboratory.Shoot("microscope");
+            Measure("window microscope", laboratory, frames);
+        }
+    }
+
+    private static void Arena(int frames, string? screenshots)
+    {
+        using (var arena = new Window(screenshots, ArenaFight.ThirdLevel))
+        {
+            var host = arena.Session.Host;
+            ArenaFight.Start(host);
+            ArenaFight.NextVolley(host);
+            FrameBench.Settle(() => ArenaFight.NextVolley(host));
+            arena.Shoot("arena");
+            Measure("window arena", arena, frames, ArenaFight.VolleyFrames, () =>
+            {
+                ArenaFight.CheckHeld(host.Scene);
+                ArenaFight.NextVolley(host);
+            });
+            ArenaFight.CheckHeld(host.Scene);
+        }
+    }
+
+    /// <summary>Runs this program again for the fight alone, its lines and errors passed on; its exit code.</summary>
+    private static int RunFightProcess(string[] args)
+    {
+        var start = new ProcessStartInfo { UseShellExecute = false };
+        var self = Environment.ProcessPath ?? "dotnet";
+        start.FileName = self;
+        // Started through the dotnet host, the program is its first argument.
+        if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(typeof(WindowBench).Assembly.Location);
+        start.ArgumentList.Add("window");
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.ArgumentList.Add(FightOnly);
+        using var fight = Process.Start(start) ?? throw new InvalidOperationException("the fight's process did not start");
+        fight.WaitForExit();
+        return fight.ExitCode;
     }
 
     /// <summary>A second of the state, twice after a pause, so what it made hot is optimised before it is timed.</summary>
@@ -123,8 +149,9 @@ public static class WindowBench
         }
         Array.Sort(times);
         var p99 = times[(int)Math.Min(frames - 1, Math.Ceiling(frames * 0.99) - 1)];
+        using var process = Process.GetCurrentProcess();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{name}: mean {times.Average():0.000} ms, p99 {p99:0.000} ms, alloc {allocated / frames} B/frame, {frames / elapsed:0} fps ({window.Host.MeshDrawCalls} mesh draw calls), cpu {cpu / frames:0.0} ms/frame ({threadCpu / frames:0.0} on the game's thread)"));
+            $"{name}: mean {times.Average():0.000} ms, p99 {p99:0.000} ms, alloc {allocated / frames} B/frame, {frames / elapsed:0} fps ({window.Host.MeshDrawCalls} mesh draw calls), cpu {cpu / frames:0.0} ms/frame ({threadCpu / frames:0.0} on the game's thread), working set {process.WorkingSet64 / (1024 * 1024)} MB"));
     }
 
     /// <summary>A game session drawn in a window of its own.</summary>

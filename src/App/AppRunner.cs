@@ -75,7 +75,16 @@ internal static class AppRunner
         scene.Load(GameComposition.BuildScene);
         host.Run(options.Frames, options.ScreenshotPath);
         Log.Info(host.FrameTimes.Summary());
+        if (host.FirstFrameAfterStart is { } firstFrame) Log.Info(StartAndMemory(firstFrame));
         return host.ScreenshotError;
+    }
+
+    /// <summary>"First frame 1.21 s after start, peak working set 231 MB".</summary>
+    internal static string StartAndMemory(TimeSpan firstFrame)
+    {
+        using var process = Process.GetCurrentProcess();
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"First frame {firstFrame.TotalSeconds:0.00} s after start, peak working set {process.PeakWorkingSet64 / (1024 * 1024)} MB");
     }
 
     private static void RunHeadless(Scene scene, int? frames, PlayScript? script, StopSignal stop)

@@ -81,6 +81,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The frame-to-frame times of the frames <see cref="Run"/> has run.</summary>
     public FrameTimes FrameTimes { get; } = new();
 
+    /// <summary>How long after the process started the first frame of <see cref="Run"/> was on screen; null before it.</summary>
+    public TimeSpan? FirstFrameAfterStart { get; private set; }
+
     /// <summary>Draw calls of the meshes in the last frame drawn.</summary>
     internal int MeshDrawCalls => _drawer.MeshDrawCalls;
 
@@ -129,6 +132,7 @@ public sealed class DesktopHost : IDisposable
             Scene.RunFrame(Raylib.GetFrameTime());
             frames++;
             var frameEnd = Stopwatch.GetTimestamp();
+            FirstFrameAfterStart ??= SinceProcessStart();
             FrameTimes.Add(Stopwatch.GetElapsedTime(frameStart, frameEnd).TotalMilliseconds);
             frameStart = frameEnd;
             // Fixed-length runs report what the steady second half allocated: a steady scene should allocate nothing.
@@ -142,6 +146,12 @@ public sealed class DesktopHost : IDisposable
         if (screenshotPath is not null && frames != frameLimit) RequestScreenshot(screenshotPath);
         if (_pendingScreenshot is not null) DrawFrame();
         Scene.Quit();
+    }
+
+    private static TimeSpan SinceProcessStart()
+    {
+        using var process = Process.GetCurrentProcess();
+        return DateTime.Now - process.StartTime;
     }
 
     private void TrackFocus()

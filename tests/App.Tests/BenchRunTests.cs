@@ -44,11 +44,14 @@ public sealed partial class BenchRunTests
     public sealed class InTheWindow
     {
         [WindowFact]
-        public void The_window_scenario_prints_the_figures_of_each_state()
+        public void The_window_scenarios_print_the_start_up_figures_and_those_of_each_state()
         {
-            using var bench = AppProcess.Start(["window", "--frames", "20"], inWindow: true, program: "ZymetLab.Bench.dll");
+            using var bench = AppProcess.Start(["startup", "window", "--frames", "20"], inWindow: true, program: "ZymetLab.Bench.dll");
+            var exit = bench.WaitForExit();
 
-            Assert.Equal(["window home", "window playing", "window microscope", "window arena"], Figures(bench.WaitForExit()));
+            Assert.Equal(["window home", "window playing", "window microscope", "window arena"], Figures(exit));
+            Assert.Matches(@"(?m)^startup: first frame \d+\.\d\d s after start \(.+ in one run\), peak working set \d+ MB", exit.Output);
+            Assert.Equal(4, Regex.Matches(exit.Output, @"(?m)^window [a-z]+: .*, working set \d+ MB$").Count);
         }
     }
 }

@@ -22,6 +22,11 @@ public class WindowSmokeTests
         Assert.DoesNotContain("no font has a glyph", log);
         Assert.DoesNotContain("shader did not compile", log);
         Assert.DoesNotContain("could not be loaded", log);
+        // What the start-up bench reads: a time after the process began, a working set the size of a game.
+        var start = System.Text.RegularExpressions.Regex.Match(log, @"First frame (\d+\.\d\d) s after start, peak working set (\d+) MB");
+        Assert.True(start.Success, "no start-up line in the log");
+        Assert.InRange(double.Parse(start.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), 0.01, 60);
+        Assert.InRange(int.Parse(start.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture), 10, 4000);
     }
 
     [WindowFact]
