@@ -80,7 +80,7 @@ internal static class AppRunner
     }
 
     /// <summary>"First frame 1.21 s after start, peak working set 231 MB".</summary>
-    internal static string StartAndMemory(TimeSpan firstFrame)
+    private static string StartAndMemory(TimeSpan firstFrame)
     {
         using var process = Process.GetCurrentProcess();
         return string.Create(System.Globalization.CultureInfo.InvariantCulture,
