@@ -75,7 +75,13 @@ internal sealed partial class VirtualDisplay : IDisposable
         return new VirtualDisplay(server, name);
     }
 
-    public void Dispose() => Stop(_server);
+    /// <summary>Stops the server and unsets DISPLAY again, so a scenario after this one starts a display of its own.</summary>
+    public void Dispose()
+    {
+        Stop(_server);
+        Environment.SetEnvironmentVariable("DISPLAY", null);
+        if (OperatingSystem.IsLinux()) _ = UnsetNativeEnvironment("DISPLAY");
+    }
 
     private static void Stop(Process server)
     {
@@ -99,4 +105,7 @@ internal sealed partial class VirtualDisplay : IDisposable
 
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int SetNativeEnvironment(string name, string value, int overwrite);
+
+    [LibraryImport("libc", EntryPoint = "unsetenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int UnsetNativeEnvironment(string name);
 }

@@ -46,7 +46,11 @@ public sealed partial class BenchRunTests
         [WindowFact]
         public void The_window_scenarios_print_the_start_up_figures_and_those_of_each_state()
         {
-            using var bench = AppProcess.Start(["startup", "window", "--frames", "20"], inWindow: true, program: "ZymetLab.Bench.dll");
+            // Without a display the bench starts one for each scenario in turn, and stops it afterwards.
+            using var bench = Display.Xvfb is not null
+                ? AppProcess.Start(["startup", "window", "--frames", "20"], environment: new Dictionary<string, string?> { ["DISPLAY"] = null },
+                    program: "ZymetLab.Bench.dll")
+                : AppProcess.Start(["startup", "window", "--frames", "20"], inWindow: true, program: "ZymetLab.Bench.dll");
             var exit = bench.WaitForExit();
 
             Assert.Equal(["window home", "window playing", "window microscope", "window arena"], Figures(exit));
