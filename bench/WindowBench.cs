@@ -6,18 +6,23 @@ namespace ZymetLab.Bench;
 
 /// <summary>
 /// The real game drawn in its 540 × 1170 window with the frame cap lifted: in Home, Playing and the
-/// microscope, then (in a second process and window, on the third level) the arena fight of the
+/// microscope, then (in a second window, on the third level) the arena fight of the
 /// arena bench, N frames each (<c>--frames N</c>, default 600) after the state is reached, timed from
 /// frame to frame as the window shows them. The fight is timed volley by volley (<see cref="ArenaFight"/>): the
 /// frames that run out one volley and launch the next are not counted. Every frame advances the game
 /// by 1/60 s, as at the cap, so runs are repeatable: with <c>--screenshots DIR</c> it also writes each
 /// state as it is reached (home.png, playing.png, microscope.png, arena.png), and two builds can be
 /// compared picture for picture. Uses $DISPLAY, or starts Xvfb when there is none.
+/// Each window is drawn by a process of its own, so that its working set is the game's alone: what
+/// scenarios run before it left in the heaps, or the laboratory's window left for the fight, does not
+/// count, and a game never opens a second window.
 /// </summary>
 public static class WindowBench
 {
-    // Given to the second process, which draws the fight.
-    private const string FightOnly = "--fight-only";
+    // Given to the processes that draw the windows, with the part each draws.
+    private const string PartOption = "--part";
+    private const string LaboratoryPart = "laboratory";
+    private const string FightPart = "fight";
 
     public static int Run(string[] args)
     {
@@ -33,15 +38,20 @@ public static class WindowBench
         if (!VirtualDisplay.Ensure("window", out var display)) return 1;
         try
         {
-            if (args.Contains(FightOnly))
+            var at = Array.IndexOf(args, PartOption);
+            var part = at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
+            switch (part)
             {
-                Arena(frames, screenshots);
-                return 0;
+                case LaboratoryPart:
+                    Laboratory(frames, screenshots);
+                    return 0;
+                case FightPart:
+                    Arena(frames, screenshots);
+                    return 0;
+                default:
+                    var laboratory = RunPart(LaboratoryPart, args);
+                    return Math.Max(laboratory, RunPart(FightPart, args));
             }
-            Laboratory(frames, screenshots);
-            // The fight in a process of its own: in this one, what the laboratory's window left in the
-            // heaps would count in its working set, and a game never opens a second window.
-            return RunFightProcess(args);
         }
         catch (InvalidOperationException e)
         {
@@ -92,8 +102,8 @@ public static class WindowBench
         }
     }
 
-    /// <summary>Runs this program again for the fight alone, its lines and errors passed on; its exit code.</summary>
-    private static int RunFightProcess(string[] args)
+    /// <summary>Runs this program again for one part of the scenario, its lines and errors passed on; its exit code.</summary>
+    private static int RunPart(string part, string[] args)
     {
         var start = new ProcessStartInfo { UseShellExecute = false };
         var self = Environment.ProcessPath ?? "dotnet";
@@ -102,10 +112,11 @@ public static class WindowBench
         if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(typeof(WindowBench).Assembly.Location);
         start.ArgumentList.Add("window");
         foreach (var a in args) start.ArgumentList.Add(a);
-        start.ArgumentList.Add(FightOnly);
-        using var fight = Process.Start(start) ?? throw new InvalidOperationException("the fight's process did not start");
-        fight.WaitForExit();
-        return fight.ExitCode;
+        start.ArgumentList.Add(PartOption);
+        start.ArgumentList.Add(part);
+        using var process = Process.Start(start) ?? throw new InvalidOperationException($"the process for the {part} did not start");
+        process.WaitForExit();
+        return process.ExitCode;
     }
 
     /// <summary>A second of the state, twice after a pause, so what it made hot is optimised before it is timed.</summary>
