@@ -289,6 +289,38 @@ public class DynamicsTests
     }
 
     [Fact]
+    public void The_same_scene_simulates_the_same_twice_in_one_process()
+    {
+        // A pile whose first row lands in one step makes many contacts begin at once, so any order of
+        // ours that hangs on object identity (hash codes, unseeded randomness) would show here. Across
+        // processes the physics library's own pair order differs, so this is the repeatability there is.
+        static List<(Vector3, Quaternion)> Run()
+        {
+            using var f = new PhysicsFixture();
+            f.Floor();
+            var bodies = new List<SceneObject>();
+            for (var i = 0; i < 24; i++)
+            {
+                var position = new Vector3(-3f + (i % 6) * 1.2f, 0.6f + (i / 6) * 1.1f, (i % 3) * 0.3f);
+                bodies.Add(i % 2 == 0 ? f.Box($"B{i}", position, new Vector3(0.8f), body: true) : f.Sphere($"S{i}", position, 0.45f, body: true));
+            }
+            var pusher = f.Box("Pusher", new Vector3(-6f, 0.5f, 0f), new Vector3(0.5f, 1f, 4f), kinematic: true).GetComponent<Rigidbody>()!;
+            f.Box("Zone", new Vector3(0f, 0.5f, 0f), new Vector3(2f, 1f, 2f), trigger: true);
+            var poses = new List<(Vector3, Quaternion)>();
+            for (var step = 0; step < 150; step++)
+            {
+                pusher.MovePosition(new Vector3(-6f + step * 0.06f, 0.5f, 0f));
+                f.Steps(1);
+                if (step % 10 == 9) poses.AddRange(bodies.Select(b => (b.Transform.Position, b.Transform.Rotation)));
+            }
+            return poses;
+        }
+
+        var first = Run();
+        Assert.Equal(first, Run());
+    }
+
+    [Fact]
     public void Mass_must_be_positive()
     {
         using var f = new PhysicsFixture();
