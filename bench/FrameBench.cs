@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 
 namespace ZymetLab.Bench;
 
@@ -13,18 +14,26 @@ public static class FrameBench
     /// <summary>The <c>--frames N</c> option: N timed steps in each scenario, after at most N of warm-up.</summary>
     public static int? Frames { get; set; }
 
+    // A pause in which the runtime compiled fewer methods than this finds it done: even a settled
+    // game compiles a few now and then.
+    private const int QuietPause = 20;
+    private const int MaxSettleRounds = 12;
+
     /// <summary>
     /// Lets the runtime finish optimising what the warm-up made hot, as it has in a game played for a
-    /// minute: it recompiles hot methods on a background thread in two rounds (first with counters,
-    /// then with what they counted), each after a pause in new compilations. Two pauses, each followed by
-    /// more of the work, let both rounds land before the timing.
+    /// minute: it recompiles hot methods on a background thread in rounds (first with counters, then with
+    /// what they counted), each after a pause in new compilations, and a round's code makes other code
+    /// hot in turn. The work is repeated after a pause until a pause finds next to nothing left to
+    /// compile (the whole game in a fight takes about six rounds, the physics scene none).
     /// </summary>
     public static void Settle(Action moreWork)
     {
         if (Frames is not null) return;
-        for (var round = 0; round < 2; round++)
+        for (var round = 0; round < MaxSettleRounds; round++)
         {
+            var before = JitInfo.GetCompiledMethodCount(currentThread: false);
             Thread.Sleep(400);
+            if (round >= 2 && JitInfo.GetCompiledMethodCount(currentThread: false) - before < QuietPause) return;
             moreWork();
         }
     }
