@@ -119,7 +119,7 @@ public static class WindowBench
         return process.ExitCode;
     }
 
-    /// <summary>A second of the state, twice after a pause, so what it made hot is optimised before it is timed.</summary>
+    /// <summary>A second of the state after each pause until the runtime has optimised what it made hot, before it is timed.</summary>
     private static void Settle(Window window) => FrameBench.Settle(() =>
     {
         for (var i = 0; i < 60; i++) window.Session.Host.RunFrame();
