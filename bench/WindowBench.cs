@@ -90,8 +90,13 @@ public static class WindowBench
         {
             var host = arena.Session.Host;
             ArenaFight.Start(host);
-            ArenaFight.NextVolley(host);
-            FrameBench.Settle(() => ArenaFight.NextVolley(host));
+            // A short run (--frames) times the first volley: the warm-up volley alone is some four hundred
+            // frames, slow to draw in software.
+            if (FrameBench.Frames is null)
+            {
+                ArenaFight.NextVolley(host);
+                FrameBench.Settle(() => ArenaFight.NextVolley(host));
+            }
             arena.Shoot("arena");
             Measure("window arena", arena, frames, ArenaFight.VolleyFrames, () =>
             {

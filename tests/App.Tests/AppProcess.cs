@@ -10,12 +10,20 @@ internal sealed class AppProcess : IDisposable
 {
     public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
 
+    /// <summary>
+    /// For a run drawn in a window: every frame goes through the software rasterizer, and a tour of the
+    /// screens that takes most of a minute on an idle machine takes several times that on a loaded one.
+    /// </summary>
+    public static readonly TimeSpan WindowTimeout = TimeSpan.FromMinutes(5);
+
     private readonly Process _process;
+    private readonly TimeSpan _timeout;
     private readonly StringBuilder _output = new();
     private readonly StringBuilder _errors = new();
 
-    private AppProcess(ProcessStartInfo start)
+    private AppProcess(ProcessStartInfo start, TimeSpan timeout)
     {
+        _timeout = timeout;
         _process = new Process { StartInfo = start };
         _process.OutputDataReceived += (_, e) => Append(_output, e.Data);
         _process.ErrorDataReceived += (_, e) => Append(_errors, e.Data);
@@ -33,9 +41,12 @@ internal sealed class AppProcess : IDisposable
         get { lock (_output) return _output.ToString(); }
     }
 
-    /// <summary>Starts <c>dotnet ZymetLab.dll</c>; with <paramref name="inWindow"/>, under a virtual display when there is no real one.</summary>
+    /// <summary>
+    /// Starts <c>dotnet ZymetLab.dll</c>; with <paramref name="inWindow"/>, under a virtual display when there is no real one.
+    /// The waits give up after <paramref name="timeout"/>: by default <see cref="WindowTimeout"/> in a window, <see cref="Timeout"/> otherwise.
+    /// </summary>
     public static AppProcess Start(IEnumerable<string> args, bool inWindow = false, IReadOnlyDictionary<string, string?>? environment = null,
-        string program = "ZymetLab.dll")
+        string program = "ZymetLab.dll", TimeSpan? timeout = null)
     {
         var start = new ProcessStartInfo
         {
@@ -48,7 +59,7 @@ internal sealed class AppProcess : IDisposable
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, program));
         foreach (var a in args) start.ArgumentList.Add(a);
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>()) start.Environment[name] = value;
-        return new AppProcess(start);
+        return new AppProcess(start, timeout ?? (inWindow ? WindowTimeout : Timeout));
     }
 
     public static AppExit Run(params string[] args)
@@ -66,11 +77,11 @@ internal sealed class AppProcess : IDisposable
     /// <summary>Waits for the exit; a process still running after the timeout is killed and the test fails.</summary>
     public AppExit WaitForExit()
     {
-        if (!_process.WaitForExit(Timeout))
+        if (!_process.WaitForExit(_timeout))
         {
             _process.Kill(entireProcessTree: true);
             _process.WaitForExit();
-            Assert.Fail($"The app did not exit within {Timeout.TotalSeconds} s.\n{Output}\n{Errors()}");
+            Assert.Fail($"The app did not exit within {_timeout.TotalSeconds} s.\n{Output}\n{Errors()}");
         }
         _process.WaitForExit(); // drains the redirected streams
         return new AppExit(_process.ExitCode, Output, Errors());
@@ -79,11 +90,11 @@ internal sealed class AppProcess : IDisposable
     /// <summary>Waits until the app has written a line containing the text to its standard output.</summary>
     public void WaitForOutput(string text)
     {
-        var deadline = DateTime.UtcNow + Timeout;
+        var deadline = DateTime.UtcNow + _timeout;
         while (!Output.Contains(text, StringComparison.Ordinal))
         {
             if (_process.HasExited) Assert.Fail($"The app exited before writing '{text}'.\n{Output}\n{Errors()}");
-            if (DateTime.UtcNow > deadline) Assert.Fail($"The app did not write '{text}' within {Timeout.TotalSeconds} s.");
+            if (DateTime.UtcNow > deadline) Assert.Fail($"The app did not write '{text}' within {_timeout.TotalSeconds} s.");
             Thread.Sleep(20);
         }
     }

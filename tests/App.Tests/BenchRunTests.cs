@@ -49,7 +49,7 @@ public sealed partial class BenchRunTests
             // Without a display the bench starts one for each scenario in turn, and stops it afterwards.
             using var bench = Display.Xvfb is not null
                 ? AppProcess.Start(["startup", "window", "--frames", "20"], environment: new Dictionary<string, string?> { ["DISPLAY"] = null },
-                    program: "ZymetLab.Bench.dll")
+                    program: "ZymetLab.Bench.dll", timeout: AppProcess.WindowTimeout)
                 : AppProcess.Start(["startup", "window", "--frames", "20"], inWindow: true, program: "ZymetLab.Bench.dll");
             var exit = bench.WaitForExit();
 
