@@ -30,6 +30,11 @@ public enum PrimitiveShape
     Plane,
     /// <summary>1 × 1 square in the XY plane facing -Z (towards a viewer looking along +Z).</summary>
     Quad,
+    /// <summary>
+    /// The capsule's size (radius 0.5, total height 2, along Y) with cone points for its round ends:
+    /// half the capsule's triangles, for thin pieces that show a few pixels wide.
+    /// </summary>
+    Spindle,
 }
 
 /// <summary>
@@ -65,6 +70,8 @@ public static class Primitives
         => Get(ico ? PrimitiveShape.IcoSphere : PrimitiveShape.UvSphere, detail, shading);
 
     public static Mesh Capsule(int detail = 1, MeshShading shading = MeshShading.Flat) => Get(PrimitiveShape.Capsule, detail, shading);
+
+    public static Mesh Spindle(int detail = 1, MeshShading shading = MeshShading.Flat) => Get(PrimitiveShape.Spindle, detail, shading);
 
     public static Mesh Cylinder(int detail = 1, MeshShading shading = MeshShading.Flat) => Get(PrimitiveShape.Cylinder, detail, shading);
 
@@ -104,6 +111,18 @@ public static class Primitives
                 var bottom = SphereProfile(rings * 2, 0.5f, -0.5f, 0.5f, 0.5f, 1f);
                 top.AddRange(bottom);
                 Revolve(b, top, segments);
+                break;
+            }
+            case PrimitiveShape.Spindle:
+            {
+                // Each point rises 0.5 over a radius of 0.5, so its side normals lean out at 45°.
+                var slope = MathF.Sqrt(0.5f);
+                Revolve(b,
+                [
+                    new(0f, 1f, slope, slope, 0f), new(0.5f, 0.5f, slope, slope, 0.25f),
+                    new(0.5f, 0.5f, 1f, 0f, 0.25f), new(0.5f, -0.5f, 1f, 0f, 0.75f),
+                    new(0.5f, -0.5f, slope, -slope, 0.75f), new(0f, -1f, slope, -slope, 1f),
+                ], segments);
                 break;
             }
             case PrimitiveShape.Cylinder:

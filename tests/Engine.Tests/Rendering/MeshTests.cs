@@ -51,6 +51,7 @@ public sealed class MeshTests
     [InlineData(PrimitiveShape.UvSphere, 1f, 1f, 1f)]
     [InlineData(PrimitiveShape.IcoSphere, 1f, 1f, 1f)]
     [InlineData(PrimitiveShape.Capsule, 1f, 2f, 1f)]
+    [InlineData(PrimitiveShape.Spindle, 1f, 2f, 1f)]
     [InlineData(PrimitiveShape.Cylinder, 1f, 1f, 1f)]
     [InlineData(PrimitiveShape.Cone, 1f, 1f, 1f)]
     [InlineData(PrimitiveShape.Plane, 1f, 0f, 1f)]
