@@ -117,8 +117,9 @@ public static class MicroscopeStrains
             var reach = bodyRadius + 0.07f;
             var position = new Vector3(MathF.Cos(radians) * reach, MathF.Sin(radians) * reach, 0.02f);
             var length = i % 2 == 0 ? 0.2f : 0.14f;
-            // A spindle's length runs along its Y axis: turn it to point outwards. Cilia show two or three
-            // pixels wide, where pointed ends look as round ones do for half the triangles.
+            // A spindle's length runs along its Y axis: turn it to point outwards. Pointed ends rather than
+            // round ones halve the triangles of the microscope's busiest view, where some two hundred cilia
+            // show two or three pixels wide; zoomed on one strain they read as spikes.
             Piece(root, "Cilium", Primitives.Spindle(0), rim, position, new Vector3(0.05f, length, 0.05f), angle - 90f);
         }
         if (nucleus)
