@@ -74,6 +74,8 @@ public static class CreatureBuilder
     private const int Detail = 1;
     private const int EyeDetail = 2;
     private const int CoarseDetail = 0;
+    // Balls no wider than this (dots, glows, pupils) show a few pixels across on a coarse model.
+    private const float CoarseSmallBall = 0.3f;
 
     /// <summary>The bone-name prefix of a kind of model ("Bone" or "Rig").</summary>
     public static string Prefix(ModelKind kind) => kind == ModelKind.Cute ? "Bone" : "Rig";
@@ -104,8 +106,9 @@ public static class CreatureBuilder
     /// <summary>
     /// Builds a new template of the design (every call makes new objects and meshes).
     /// <paramref name="coarse"/> rounds its shapes with fewer sides (eight to a sphere instead of twelve,
-    /// and sixteen for eyes), its bones and pieces unchanged: for models that show small and many at once,
-    /// whose triangles the window's software rasterizer would otherwise spend most of a frame on.
+    /// and sixteen for eyes) and makes its small balls twenty-face icospheres, its bones and pieces
+    /// unchanged: for models that show small and many at once, whose triangles the window's software
+    /// rasterizer would otherwise spend most of a frame on.
     /// </summary>
     public static BuiltModel Build(CreatureDesign design, Material[]? materials = null, string? templateName = null, bool animate = true, bool coarse = false)
     {
@@ -195,6 +198,8 @@ public static class CreatureBuilder
 
     private static Mesh MeshOf(ShapeDef shape, bool coarse)
     {
+        // A few pixels across, twenty faces look as round as the latitude sphere's 48.
+        if (coarse && shape.Kind == ShapeKind.Sphere && shape.Extent <= CoarseSmallBall) return Primitives.Sphere(0, ico: true);
         var detail = coarse ? CoarseDetail : shape.Slot is SkinSlot.EyeWhite or SkinSlot.EyeBlack ? EyeDetail : Detail;
         return shape.Kind switch
         {
