@@ -74,6 +74,8 @@ public static class CreatureBuilder
     private const int Detail = 1;
     private const int EyeDetail = 2;
     private const int CoarseDetail = 0;
+    // Shapes no larger than this (dots, glows, pupils, thin limbs) show a few pixels across on a coarse model.
+    private const float CoarseSmallShape = 0.3f;
 
     /// <summary>The bone-name prefix of a kind of model ("Bone" or "Rig").</summary>
     public static string Prefix(ModelKind kind) => kind == ModelKind.Cute ? "Bone" : "Rig";
@@ -104,8 +106,9 @@ public static class CreatureBuilder
     /// <summary>
     /// Builds a new template of the design (every call makes new objects and meshes).
     /// <paramref name="coarse"/> rounds its shapes with fewer sides (eight to a sphere instead of twelve,
-    /// and sixteen for eyes), its bones and pieces unchanged: for models that show small and many at once,
-    /// whose triangles the window's software rasterizer would otherwise spend most of a frame on.
+    /// and sixteen for eyes; its small balls icosahedra and its thin rods spindles), its bones and pieces
+    /// unchanged: for models that show small and many at once, whose triangles the window's software
+    /// rasterizer would otherwise spend most of a frame on.
     /// </summary>
     public static BuiltModel Build(CreatureDesign design, Material[]? materials = null, string? templateName = null, bool animate = true, bool coarse = false)
     {
@@ -195,6 +198,13 @@ public static class CreatureBuilder
 
     private static Mesh MeshOf(ShapeDef shape, bool coarse)
     {
+        // A few pixels across, an icosahedron looks as round as the latitude sphere (20 triangles for 48),
+        // and a spindle's pointed ends as a capsule's round ones (32 for 64).
+        if (coarse && shape.Extent <= CoarseSmallShape)
+        {
+            if (shape.Kind == ShapeKind.Sphere) return Primitives.Sphere(0, ico: true);
+            if (shape.Kind == ShapeKind.Capsule) return Primitives.Spindle(0);
+        }
         var detail = coarse ? CoarseDetail : shape.Slot is SkinSlot.EyeWhite or SkinSlot.EyeBlack ? EyeDetail : Detail;
         return shape.Kind switch
         {

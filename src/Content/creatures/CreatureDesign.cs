@@ -20,6 +20,10 @@ public readonly record struct ShapeDef(ShapeKind Kind, SkinSlot Slot, Matrix4x4 
 
     /// <summary>The same shape reflected across the model's middle plane (for the right side of a pair).</summary>
     public ShapeDef Mirrored() => this with { Local = MirrorX * Local * MirrorX };
+
+    /// <summary>The largest scale of the unit primitive the shape places (a ball's diameter; a rod's width or half its length).</summary>
+    public float Extent => MathF.Max(new Vector3(Local.M11, Local.M12, Local.M13).Length(),
+        MathF.Max(new Vector3(Local.M21, Local.M22, Local.M23).Length(), new Vector3(Local.M31, Local.M32, Local.M33).Length()));
 }
 
 /// <summary>One bone of a chain: its offset and rest turn from the previous bone, and the shapes it carries.</summary>
