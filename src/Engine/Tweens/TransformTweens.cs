@@ -236,7 +236,8 @@ internal sealed class ShakeTween : PartOffsetTween
     }
 }
 
-internal sealed class JumpTween(Transform transform, Vector3 end, float power, int jumps, float seconds) : Tween(seconds)
+// A jump in world space, or in the parent's space when local (the hop then rises along the parent's up axis).
+internal sealed class JumpTween(Transform transform, Vector3 end, float power, int jumps, float seconds, bool local = false) : Tween(seconds)
 {
     private readonly int _jumps = Math.Max(jumps, 1);
     private Vector3 _start;
@@ -244,7 +245,7 @@ internal sealed class JumpTween(Transform transform, Vector3 end, float power, i
 
     protected override void CaptureStart()
     {
-        _start = transform.Position;
+        _start = local ? transform.LocalPosition : transform.Position;
         _end = IsRelative ? _start + end : end;
     }
 
@@ -256,7 +257,8 @@ internal sealed class JumpTween(Transform transform, Vector3 end, float power, i
         var hop = progress * _jumps;
         hop -= MathF.Floor(hop);
         path.Y += 4f * power * hop * (1f - hop);
-        transform.Position = path;
+        if (local) transform.LocalPosition = path;
+        else transform.Position = path;
     }
 }
 
