@@ -137,12 +137,13 @@ public sealed class PositionalAudioTests
         var step = typeof(AudioSystem).GetMethod("UpdateVoices", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!
             .CreateDelegate<Action>(rig.Audio);
         step();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 50; i++)
+        Assert.Equal(0, Allocations.Measure(() =>
         {
-            sources[i % 8].Transform.Position += new Vector3(0.1f, 0, 0);
-            step();
-        }
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+            for (var i = 0; i < 50; i++)
+            {
+                sources[i % 8].Transform.Position += new Vector3(0.1f, 0, 0);
+                step();
+            }
+        }));
     }
 }

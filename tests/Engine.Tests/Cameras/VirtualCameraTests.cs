@@ -136,13 +136,14 @@ public sealed class CameraStepAllocationTests
             target.Position += new Vector3(0.1f, 0, 0);
             step();
         }
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 20; i++)
+        Assert.Equal(0, Allocations.Measure(() =>
         {
-            target.Position += new Vector3(0.1f, 0, 0);
-            step();
-        }
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+            for (var i = 0; i < 20; i++)
+            {
+                target.Position += new Vector3(0.1f, 0, 0);
+                step();
+            }
+        }));
         Assert.True(rig.Blender.IsBlending);
     }
 }

@@ -187,14 +187,15 @@ public class GameEventTests
         typed.Invoke(1);
         paired.Invoke(1, 1);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++)
+        Assert.Equal(0, Allocations.Measure(() =>
         {
-            plain.Invoke();
-            typed.Invoke(i);
-            paired.Invoke(i, 2);
-        }
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+            for (var i = 0; i < 100; i++)
+            {
+                plain.Invoke();
+                typed.Invoke(i);
+                paired.Invoke(i, 2);
+            }
+        }));
         Assert.True(total > 0);
     }
 }

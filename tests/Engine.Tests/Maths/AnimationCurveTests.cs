@@ -102,9 +102,7 @@ public class AnimationCurveTests
     {
         var curve = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(1f, 1f, 2f, 2f), new Keyframe(2f, 0f));
         var sum = curve.Evaluate(0.5f);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 1000; i++) sum += curve.Evaluate(i * 0.003f);
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(0, Allocations.Measure(() => { for (var i = 0; i < 1000; i++) sum += curve.Evaluate(i * 0.003f); }));
         Assert.True(float.IsFinite(sum));
     }
 }

@@ -313,10 +313,6 @@ public class NavigationAgentTests
         b.SetDestination(new Vector3(-8f, 0f, 0f));
         rig.Host.RunFrames(5);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        rig.Host.RunFrames(120);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, Allocations.Measure(() => rig.Host.RunFrames(120)));
     }
 }

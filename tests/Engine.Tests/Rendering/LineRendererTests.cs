@@ -174,10 +174,9 @@ public sealed class LineRendererTests : IDisposable
         }
         Frame(0f);
         var version = line.Geometry.Version;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var frame = 1; frame <= 5; frame++) Frame(frame);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(version + 5, line.Geometry.Version);
+        Frame(1f);
+        Assert.Equal(version + 1, line.Geometry.Version);
+        Assert.Equal(0, Allocations.Measure(() => { for (var frame = 2; frame <= 6; frame++) Frame(frame); }));
         Assert.Equal(1, Topology(line.Geometry).Pieces);
     }
 

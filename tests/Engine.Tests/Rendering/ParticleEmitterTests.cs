@@ -223,9 +223,7 @@ public sealed class ParticleEmitterTests : IDisposable
 
         var simulate = () => { for (var i = 0; i < 30; i++) e.Simulate(1f / 60f, _f.Scene.Random); };
         simulate();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        simulate();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Measure(simulate));
         Assert.InRange(e.ParticleCount, 1, 100);
     }
 

@@ -126,9 +126,7 @@ public sealed class RenderQueueTests : IDisposable
         _f.Host.RunSeconds(0.2f); // the first particles
 
         _f.Collect();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 5; i++) _f.Collect();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Measure(() => { for (var i = 0; i < 5; i++) _f.Collect(); }));
         Assert.Equal(103, _f.World.Queue.Count);
     }
 

@@ -83,11 +83,8 @@ public sealed class RiggedModelTests : IDisposable
             foreach (var d in model.GetDraws()) n += d.Mesh.VertexCount > 0 ? 1 : 0;
             return n;
         }
-        Walk(_model);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var count = Walk(_model);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(2, count);
+        Assert.Equal(2, Walk(_model));
+        Assert.Equal(0, Allocations.Measure(() => Walk(_model)));
     }
 
     [Fact]

@@ -264,9 +264,7 @@ public class ControlTests
         var system = f.Tweens;
         f.Host.RunFrames(20);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 200; i++) system.Update();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Measure(() => { for (var i = 0; i < 200; i++) system.Update(); }));
     }
 
     private sealed class Spinner : Behaviour
