@@ -74,8 +74,10 @@ public static class CreatureBuilder
     private const int Detail = 1;
     private const int EyeDetail = 2;
     private const int CoarseDetail = 0;
-    // Shapes no larger than this (dots, glows, pupils, thin limbs) show a few pixels across on a coarse model.
+    // Shapes no larger than this (dots, glows, pupils, thin limbs) show a few pixels across on a coarse model,
+    // and balls no larger than the second (eye glints, pupils, the smallest glows) a pixel or two.
     private const float CoarseSmallShape = 0.3f;
+    private const float CoarseTinyBall = 0.15f;
 
     /// <summary>The bone-name prefix of a kind of model ("Bone" or "Rig").</summary>
     public static string Prefix(ModelKind kind) => kind == ModelKind.Cute ? "Bone" : "Rig";
@@ -106,7 +108,8 @@ public static class CreatureBuilder
     /// <summary>
     /// Builds a new template of the design (every call makes new objects and meshes).
     /// <paramref name="coarse"/> rounds its shapes with fewer sides (eight to a sphere instead of twelve,
-    /// and sixteen for eyes; its small balls icosahedra and its thin rods spindles), its bones and pieces
+    /// and sixteen for eyes; its small balls icosahedra or, the tiniest, octahedra, and its thin rods
+    /// four-sided spindles), its bones and pieces
     /// unchanged: for models that show small and many at once, whose triangles the window's software
     /// rasterizer would otherwise spend most of a frame on.
     /// </summary>
@@ -199,11 +202,13 @@ public static class CreatureBuilder
     private static Mesh MeshOf(ShapeDef shape, bool coarse)
     {
         // A few pixels across, an icosahedron looks as round as the latitude sphere (20 triangles for 48),
-        // and a spindle's pointed ends as a capsule's round ones (32 for 64).
+        // and a four-sided spindle as a capsule (16 for 64); a pixel or two across, so does an octahedron
+        // (8). Octahedra on the larger dots would show as points.
         if (coarse && shape.Extent <= CoarseSmallShape)
         {
-            if (shape.Kind == ShapeKind.Sphere) return Primitives.Sphere(0, ico: true);
-            if (shape.Kind == ShapeKind.Capsule) return Primitives.Spindle(0);
+            if (shape.Kind == ShapeKind.Sphere)
+                return shape.Extent <= CoarseTinyBall ? Primitives.Sphere(Primitives.MinDetail) : Primitives.Sphere(0, ico: true);
+            if (shape.Kind == ShapeKind.Capsule) return Primitives.Spindle(Primitives.MinDetail);
         }
         var detail = coarse ? CoarseDetail : shape.Slot is SkinSlot.EyeWhite or SkinSlot.EyeBlack ? EyeDetail : Detail;
         return shape.Kind switch

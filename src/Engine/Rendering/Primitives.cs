@@ -39,12 +39,15 @@ public enum PrimitiveShape
 
 /// <summary>
 /// Procedural meshes. <see cref="Get"/> returns one shared, read-only instance per shape, detail
-/// and shading; <see cref="Create"/> makes a fresh editable one. Detail runs from 0 (coarsest) to
+/// and shading; <see cref="Create"/> makes a fresh editable one. Detail runs from 0 to
 /// <see cref="MaxDetail"/>; round shapes get 8 + 4 × detail segments around, an ico-sphere
-/// detail subdivisions (capped at 4), a plane detail + 1 cells per side.
+/// detail subdivisions (capped at 4), a plane detail + 1 cells per side. Shapes turned around Y
+/// also take <see cref="MinDetail"/>: four sides, so a sphere is an octahedron and a spindle a
+/// four-sided one, for shapes that show a pixel or two across.
 /// </summary>
 public static class Primitives
 {
+    public const int MinDetail = -1;
     public const int MaxDetail = 6;
 
     private static readonly object Gate = new();
@@ -155,7 +158,8 @@ public static class Primitives
     {
         PrimitiveShape.Box or PrimitiveShape.Quad => 0,
         PrimitiveShape.IcoSphere => Math.Clamp(detail, 0, 4),
-        _ => Math.Clamp(detail, 0, MaxDetail),
+        PrimitiveShape.Plane => Math.Clamp(detail, 0, MaxDetail),
+        _ => Math.Clamp(detail, MinDetail, MaxDetail),
     };
 
     // A point of a profile turned around Y: radius, height, outward normal in (radial, Y), and the v coordinate.

@@ -9,7 +9,7 @@ public sealed class MeshTests
         var data = new TheoryData<PrimitiveShape, int, MeshShading>();
         foreach (var shape in Enum.GetValues<PrimitiveShape>())
             foreach (var shading in Enum.GetValues<MeshShading>())
-                foreach (var detail in new[] { 0, 2 })
+                foreach (var detail in new[] { Primitives.MinDetail, 0, 2 })
                     data.Add(shape, detail, shading);
         return data;
     }
@@ -74,6 +74,10 @@ public sealed class MeshTests
         Assert.Equal(20, Primitives.Create(PrimitiveShape.IcoSphere, 0).TriangleCount);
         Assert.Equal(80, Primitives.Create(PrimitiveShape.IcoSphere, 1).TriangleCount);
         Assert.Equal(12, Primitives.Box().TriangleCount);
+        // The fewest sides: an octahedron, a four-sided spindle; a plane has at least one cell.
+        Assert.Equal(8, Primitives.Create(PrimitiveShape.UvSphere, Primitives.MinDetail).TriangleCount);
+        Assert.Equal(16, Primitives.Create(PrimitiveShape.Spindle, Primitives.MinDetail).TriangleCount);
+        Assert.Equal(2, Primitives.Create(PrimitiveShape.Plane, Primitives.MinDetail).TriangleCount);
 
         var flat = Primitives.Create(PrimitiveShape.IcoSphere, 1, MeshShading.Flat);
         for (var t = 0; t < flat.IndexCount; t += 3)
