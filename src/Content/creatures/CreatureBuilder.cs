@@ -109,9 +109,8 @@ public static class CreatureBuilder
     /// Builds a new template of the design (every call makes new objects and meshes).
     /// <paramref name="coarse"/> rounds its shapes with fewer sides (eight to a sphere instead of twelve,
     /// and sixteen for eyes; its small balls icosahedra or, the tiniest, octahedra, and its thin rods
-    /// four-sided spindles), its bones and pieces
-    /// unchanged: for models that show small and many at once, whose triangles the window's software
-    /// rasterizer would otherwise spend most of a frame on.
+    /// four-sided spindles), its bones and pieces unchanged: for models that show small and many at
+    /// once, whose triangles the window's software rasterizer would otherwise spend most of a frame on.
     /// </summary>
     public static BuiltModel Build(CreatureDesign design, Material[]? materials = null, string? templateName = null, bool animate = true, bool coarse = false)
     {
