@@ -107,6 +107,13 @@ internal sealed class ColliderRuntime(Collider owner)
     public Vector3 StaticPosition;
     public Quaternion StaticRotation;
 
+    // Which event kinds the behaviours on the collider's object and its body's object handle, as of
+    // those objects' component versions: most contacts have no listener, and this skips their scan.
+    public int ListenerKinds;
+    public int ListenerVersion = -1;
+    public SceneObject? ListenerBodyObject;
+    public int ListenerBodyVersion = -1;
+
     public Vector3 Scale;
     public Vector3 PlacedPosition;
     public Quaternion PlacedRotation;

@@ -264,9 +264,11 @@ public sealed partial class PhysicsWorld
     {
         var obj = collider.OwnerOrNull;
         if (obj is null || obj.IsDestroyed) return;
-        CollectListeners(obj, kind);
         var bodyObject = collider.LiveRuntime?.Body?.OwnerOrNull;
-        if (bodyObject is not null && !ReferenceEquals(bodyObject, obj)) CollectListeners(bodyObject, kind);
+        if (ReferenceEquals(bodyObject, obj)) bodyObject = null;
+        if ((ListenerKinds(collider.Runtime, obj, bodyObject) & (1 << (int)kind)) == 0) return;
+        CollectListeners(obj, kind);
+        if (bodyObject is not null) CollectListeners(bodyObject, kind);
     }
 
     private void CollectListeners(SceneObject obj, EventKind kind)
@@ -274,6 +276,32 @@ public sealed partial class PhysicsWorld
         var list = obj.ComponentList;
         for (var i = 0; i < list.Count; i++)
             if (list[i] is Behaviour b && Handles(b, kind) && b.IsActiveAndEnabled) _listeners.Add(b);
+    }
+
+    /// <summary>The event kinds any behaviour on the two objects handles, worked out again only after their components change.</summary>
+    private static int ListenerKinds(ColliderRuntime rt, SceneObject obj, SceneObject? bodyObject)
+    {
+        if (rt.ListenerVersion == obj.ComponentsVersion && ReferenceEquals(rt.ListenerBodyObject, bodyObject)
+            && (bodyObject is null || rt.ListenerBodyVersion == bodyObject.ComponentsVersion))
+            return rt.ListenerKinds;
+        rt.ListenerKinds = KindsHandledOn(obj) | (bodyObject is null ? 0 : KindsHandledOn(bodyObject));
+        rt.ListenerVersion = obj.ComponentsVersion;
+        rt.ListenerBodyObject = bodyObject;
+        rt.ListenerBodyVersion = bodyObject?.ComponentsVersion ?? -1;
+        return rt.ListenerKinds;
+    }
+
+    private static int KindsHandledOn(SceneObject obj)
+    {
+        var kinds = 0;
+        var list = obj.ComponentList;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not Behaviour b) continue;
+            for (var kind = EventKind.TriggerEnter; kind <= EventKind.CollisionExit; kind++)
+                if (Handles(b, kind)) kinds |= 1 << (int)kind;
+        }
+        return kinds;
     }
 
     private static bool Handles(Behaviour b, EventKind kind) => kind switch

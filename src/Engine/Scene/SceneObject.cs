@@ -14,6 +14,9 @@ public sealed class SceneObject
     internal bool DestroyQueued;
     internal bool DestroyStarted;
 
+    /// <summary>Changes whenever a component is added or removed, so systems can cache what the list holds.</summary>
+    internal int ComponentsVersion;
+
     /// <summary>Creates a template: an object in no scene, whose components get no lifecycle until copied into one.</summary>
     public SceneObject(string name) : this(name, null) { }
 
@@ -104,11 +107,15 @@ public sealed class SceneObject
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to destroyed object '{Name}'.");
         component.Attach(this);
         _components.Add(component);
+        ComponentsVersion++;
         Scene?.Lifecycle.OnComponentAdded(component);
         return component;
     }
 
-    internal void RemoveComponentRaw(Component component) => _components.Remove(component);
+    internal void RemoveComponentRaw(Component component)
+    {
+        if (_components.Remove(component)) ComponentsVersion++;
+    }
 
     public T? GetComponent<T>() where T : class
     {

@@ -131,6 +131,49 @@ public class TriggerTests
         Assert.Same(creature.GetComponent<Rigidbody>(), foot.GetComponent<Collider>()!.AttachedRigidbody);
     }
 
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    public void A_listener_added_while_a_pair_touches_hears_it_from_the_next_step_until_it_is_destroyed(bool trigger, bool onBody)
+    {
+        using var f = new PhysicsFixture();
+        var floor = f.Floor();
+        floor.GetComponent<Collider>()!.IsTrigger = trigger;
+        // A body with its collider on a child: a listener may sit on either object.
+        var crate = f.Scene.CreateObject("Crate");
+        crate.Transform.Position = new Vector3(0, trigger ? 0f : 0.5f, 0);
+        var body = crate.AddComponent<Rigidbody>();
+        body.IsKinematic = trigger;
+        var bottom = crate.CreateChild("Bottom");
+        bottom.AddComponent<BoxCollider>();
+        f.Steps(30);
+
+        var listener = f.Record(onBody ? crate : bottom, "Late");
+        f.Steps(2);
+        f.Scene.DestroyNow(listener);
+        f.Steps(2);
+
+        var stay = trigger ? "TriggerStay" : "CollisionStay";
+        Assert.Equal([$"Late:{stay}:Floor", $"Late:{stay}:Floor"], f.Journal);
+    }
+
+    [Fact]
+    public void A_listener_added_by_a_handler_hears_the_pairs_told_after_it_in_the_same_step()
+    {
+        using var f = new PhysicsFixture();
+        var first = f.Box("First", Vector3.Zero, trigger: true);
+        f.Box("Second", new Vector3(1.1f, 0, 0), trigger: true);
+        var mover = f.Sphere("Mover", new Vector3(0.55f, 0, 0), 0.2f, kinematic: true);
+        // The mover's side of this first pair was taken before the handler ran, so the new listener
+        // misses it; the second pair is told after, and reaches it.
+        f.Record(first).OnEnter = _ => f.Record(mover);
+        f.Steps(1);
+
+        Assert.Equal(["First:TriggerEnter:Mover", "Mover:TriggerEnter:Second"], f.Journal);
+    }
+
     [Fact]
     public void A_throwing_handler_is_logged_and_the_others_still_run()
     {
